@@ -1,0 +1,7 @@
+using System.Numerics;
+
+namespace Glimmerworks.Platform.Physics;
+
+public readonly record struct Ray(Vector3 Origin, Vector3 Direction);
+
+public readonly record struct RaycastHit(BoxCollider Collider, float Distance, Vector3 Point);
