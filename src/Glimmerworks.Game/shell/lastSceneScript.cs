@@ -1,0 +1,89 @@
+using System.Numerics;
+using Glimmerworks.Game.Ads;
+using Glimmerworks.Platform.Audio;
+using Glimmerworks.Platform.Content;
+using Glimmerworks.Platform.Physics;
+using Glimmerworks.Platform.Rendering;
+using Glimmerworks.Platform.Routines;
+using Glimmerworks.Platform.Scene;
+using Glimmerworks.Platform.Tweens;
+
+namespace Glimmerworks.Game.Shell;
+
+/// <summary>
+/// The final scene: the boxed necklace carried from the boxing station pulses and is dragged onto
+/// the figure; then the home button leads back to the menu.
+/// </summary>
+[SceneNeeds("homeBtn", typeof(SpriteRenderer), typeof(SceneButton))]
+[SceneNeeds("body", typeof(BoxCollider), typeof(lastSceneCollider))]
+public class lastSceneScript : Component
+{
+    public SoundSource? clickingSound;
+
+    public override IEnumerator<Wait>? Start()
+    {
+        var state = GameManager.Instance;
+        var lastDemo = state.lastDemo!;
+        lastDemo.SetActive(true);
+        KorvelinAds.instance?.Hide_Banner();
+        lastDemo.Position = new Vector3(-1.92f, -3.35f, 0f);
+        var collider = lastDemo.AddComponent<BoxCollider>();
+        collider.Size = new Vector3(2.04f, 1.96f, 0f);
+        collider.Center = new Vector3(-1.47f, 1.4f, 0f);
+        lastDemo.AddComponent<Drag>();
+        Engine.Tweens.Scale(lastDemo, new TweenRequest { X = 1.1f, Y = 1.1f, Duration = 0.8f, Easing = "linear", Loop = TweenLoop.PingPong });
+        var home = this.Obj("homeBtn");
+        home.Part<SpriteRenderer>().Enabled = false;
+        home.Part<SceneButton>().Enabled = false;
+        state.boxingDemo!.LocalPosition = new Vector3(-1.35076f, 0.95f, 0f);
+        state.boxingDemo.SetActive(true);
+        return null;
+    }
+
+    public IEnumerator<Wait> showNextScene()
+    {
+        clickingSound?.Play();
+        yield return Wait.Seconds(0.3f);
+        GameManager.Instance.lastDemo?.SetActive(false);
+        this.GoOn(0);
+    }
+}
+
+/// <summary>The figure's trigger volume: takes the necklace box and celebrates.</summary>
+[SceneNeeds("necklace", typeof(SpriteRenderer))]
+[SceneNeeds("necklaceGold", typeof(SpriteRenderer))]
+[SceneNeeds("Gud", typeof(ParticleEffect))]
+[SceneNeeds("Gud1", typeof(ParticleEffect))]
+[SceneNeeds("Gud2", typeof(ParticleEffect))]
+[SceneNeeds("homeBtn", typeof(SpriteRenderer), typeof(SceneButton))]
+public class lastSceneCollider : Component, ITriggerEnterHandler
+{
+    public void OnTriggerEnter(BoxCollider other) => StartRoutine(Entered(other.Object));
+
+    IEnumerator<Wait> Entered(SceneObject entering)
+    {
+        if (Object.Name != "body" || entering.Name != "lastDemo") yield break;
+        this.SetOrder("necklace", 230);
+        this.SetOrder("necklaceGold", 230);
+        var lastDemo = GameManager.Instance.lastDemo!;
+        Engine.Tweens.Scale(lastDemo, new TweenRequest { X = 0.64f, Y = 0.79f, Duration = 0.8f, Easing = "linear" });
+        Engine.Tweens.Move(lastDemo, new TweenRequest { X = 3.1f, Y = -2.76f, Duration = 0.8f, Easing = "linear", Local = true });
+        entering.GetComponent<Drag>()?.Destroy();
+
+        yield return Wait.Seconds(1f);
+
+        this.PlayParticles("Gud");
+        this.PlayParticles("Gud1");
+        this.PlayParticles("Gud2");
+        var home = this.Obj("homeBtn");
+        home.Part<SceneButton>().Enabled = true;
+        Engine.Tweens.Scale(home, new TweenRequest { X = 1.1f, Y = 1.1f, Duration = 0.8f, Easing = "linear", Loop = TweenLoop.PingPong });
+        home.Part<SpriteRenderer>().Enabled = true;
+    }
+}
+
+/// <summary>Carries one object reference in content; no behaviour of its own.</summary>
+public class independentScript : Component
+{
+    public SceneObject? obj;
+}
