@@ -27,12 +27,10 @@ public sealed class SoundLibrary
 
         string[] files = Directory.GetFiles(folder, "*.json");
         Array.Sort(files, StringComparer.Ordinal);
+
         var sounds = new ConcurrentDictionary<string, RenderedSound>(StringComparer.OrdinalIgnoreCase);
         var faults = new ConcurrentDictionary<string, string>();
-
-        // The longest recipes go first so one big render does not end up alone at the tail.
-        var order = files.OrderByDescending(f => new FileInfo(f).Length).ToArray();
-        Parallel.ForEach(order, file =>
+        Parallel.ForEach(files.OrderByDescending(f => new FileInfo(f).Length), file =>
         {
             try
             {
@@ -44,12 +42,8 @@ public sealed class SoundLibrary
                 faults[file] = e.Message;
             }
         });
-
         if (!faults.IsEmpty)
-        {
-            IEnumerable<string> messages = faults.OrderBy(f => f.Key, StringComparer.Ordinal).Select(f => f.Value);
-            throw new InvalidDataException(string.Join('\n', messages));
-        }
+            throw new InvalidDataException(string.Join('\n', faults.OrderBy(f => f.Key, StringComparer.Ordinal).Select(f => f.Value)));
         return new SoundLibrary(new Dictionary<string, RenderedSound>(sounds, StringComparer.OrdinalIgnoreCase));
     }
 

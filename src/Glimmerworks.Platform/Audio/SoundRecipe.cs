@@ -48,6 +48,9 @@ public sealed record SoundLayer
     /// <summary>When set, the layer plays these notes instead of one tone.</summary>
     public IReadOnlyList<Note>? Notes { get; init; }
 
+    /// <summary>Semitones each note glides by over its length (negative glides down).</summary>
+    public double Bend { get; init; }
+
     public int Seed { get; init; }
 
     public bool IsNoise => Wave is Waveform.Noise or Waveform.Pink or Waveform.Brown;

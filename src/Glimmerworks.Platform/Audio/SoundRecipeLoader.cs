@@ -20,7 +20,7 @@ public static class SoundRecipeLoader
     private static readonly string[] LayerFields =
     [
         "wave", "start", "length", "freq", "freqEnd", "sweep", "duty", "gain", "env", "tremolo", "vibrato",
-        "lowpass", "lowpassEnd", "highpass", "highpassEnd", "harmonics", "notes", "repeat", "seed",
+        "lowpass", "lowpassEnd", "highpass", "highpassEnd", "harmonics", "notes", "repeat", "bend", "seed",
     ];
 
     private static readonly string[] EnvelopeFields = ["attack", "decay", "sustain", "release"];
@@ -101,7 +101,7 @@ public static class SoundRecipeLoader
             double? duration = Number(root, "duration", "", 0, MaxSeconds, required: true, exclusiveMin: true);
             double volume = Number(root, "volume", "", 0, 1) ?? 0.7;
             bool loop = Bool(root, "loop", "") ?? false;
-            double? bpm = Number(root, "bpm", "", 20, 300);
+            double? bpm = Number(root, "bpm", "", 20, 1000);
             if (Integer(root, "sampleRate", "", 1, 1_000_000) is int rate && rate != SoundRecipe.SampleRate)
                 Fault("sampleRate", $"only {SoundRecipe.SampleRate} is supported, got {rate}");
 
@@ -159,6 +159,7 @@ public static class SoundRecipeLoader
             double? highPassEnd = Number(e, "highpassEnd", path, 10, 20000);
             IReadOnlyList<double> harmonics = ReadHarmonics(e, path);
             int repeat = Integer(e, "repeat", path, 1, 256) ?? 1;
+            double bend = Number(e, "bend", path, -48, 48) ?? 0;
             int seed = Integer(e, "seed", path, int.MinValue, int.MaxValue) ?? index + 1;
             bool hasNotes = e.TryGetProperty("notes", out JsonElement notesElement);
             IReadOnlyList<Note>? notes = hasNotes
@@ -177,8 +178,9 @@ public static class SoundRecipeLoader
                 Fault(Join(path, "lowpassEnd"), "needs lowpass");
             if (Has("highpassEnd") && !Has("highpass"))
                 Fault(Join(path, "highpassEnd"), "needs highpass");
-            if (Has("repeat") && !hasNotes)
-                Fault(Join(path, "repeat"), "only used with notes");
+            foreach (string field in (string[])["repeat", "bend"])
+                if (Has(field) && !hasNotes)
+                    Fault(Join(path, field), "only used with notes");
             if (hasNotes)
             {
                 foreach (string field in (string[])["length", "freqEnd", "sweep"])
@@ -190,7 +192,7 @@ public static class SoundRecipeLoader
                 bool noise = kind is Waveform.Noise or Waveform.Pink or Waveform.Brown;
                 if (noise)
                 {
-                    foreach (string field in (string[])["freq", "freqEnd", "sweep", "vibrato", "harmonics"])
+                    foreach (string field in (string[])["freq", "freqEnd", "sweep", "vibrato", "harmonics", "bend"])
                         if (Has(field))
                             Fault(Join(path, field), $"{Name(kind)} has no pitch");
                 }
@@ -226,6 +228,7 @@ public static class SoundRecipeLoader
                 HighPassEnd = highPassEnd,
                 Harmonics = harmonics,
                 Notes = notes,
+                Bend = bend,
                 Seed = seed,
             };
         }

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.CompilerServices;
 
 namespace Glimmerworks.Platform.Audio;
 
@@ -20,36 +21,49 @@ public static class SoundSynth
     // A one-shot is eased out at its very end in case a layer is still sounding there.
     private const double EndFade = 0.004;
 
+    // About -80 dB: past this a decaying voice is inaudible, so it stops costing time.
+    private const double Silent = 1e-4;
+
+    // Voices are rendered in small blocks that stay in cache; big scratch buffers cost more than the maths.
+    private const int Block = 256;
+
+    // Below this many voice samples splitting a clip across cores costs more than it saves.
+    private const long ParallelWork = 4 * Rate;
+
+    // Everything here runs once at start-up, so the hot loops skip the slow first JIT tier.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Render(SoundRecipe recipe)
     {
         ArgumentNullException.ThrowIfNull(recipe);
         int n = recipe.SampleCount;
-        var mix = new double[n];
         if (n == 0)
             return [];
 
+        var voices = new List<Voice>();
         foreach (SoundLayer layer in recipe.Layers)
-            RenderLayer(layer, recipe, mix);
+            AddVoices(layer, recipe.Loop, n, voices);
+
+        var mix = new float[n];
+        RenderVoices(voices, mix, recipe.Loop);
 
         if (!recipe.Loop)
         {
             int fade = Math.Min(n, (int)(EndFade * Rate));
             for (int i = 0; i < fade; i++)
-                mix[n - 1 - i] *= (double)i / fade;
+                mix[n - 1 - i] *= (float)i / fade;
         }
 
-        double peak = 0;
-        foreach (double s in mix)
+        float peak = 0;
+        foreach (float s in mix)
             peak = Math.Max(peak, Math.Abs(s));
-        double scale = peak > 0 ? recipe.Volume * SoundRecipe.PeakLimit / peak : 0;
-
-        var samples = new float[n];
+        float scale = peak > 0 ? (float)(recipe.Volume * SoundRecipe.PeakLimit / peak) : 0f;
         for (int i = 0; i < n; i++)
-            samples[i] = (float)(mix[i] * scale);
-        return samples;
+            mix[i] = Math.Clamp(mix[i] * scale, -SoundRecipe.PeakLimit, SoundRecipe.PeakLimit);
+        return mix;
     }
 
     /// <summary>16-bit little-endian PCM, the layout SoundEffect buffers expect.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static byte[] ToPcm16(float[] samples)
     {
         ArgumentNullException.ThrowIfNull(samples);
@@ -62,47 +76,52 @@ public static class SoundSynth
         return bytes;
     }
 
-    private static void RenderLayer(SoundLayer layer, SoundRecipe recipe, double[] mix)
+    private static void AddVoices(SoundLayer layer, bool loop, int clipSamples, List<Voice> voices)
     {
-        int n = mix.Length;
         int offset = (int)Math.Round(layer.Start * Rate);
+        int release = (int)Math.Round(Math.Max(layer.Envelope.Release, MinRelease) * Rate);
 
         if (layer.Notes is { } notes)
         {
-            double release = Math.Max(layer.Envelope.Release, MinRelease);
             for (int k = 0; k < notes.Count; k++)
             {
                 Note note = notes[k];
                 int gate = Math.Max(1, (int)Math.Round(note.Length * Rate));
-                var voice = new Voice(layer, note.Frequency, null, layer.Gain * note.Velocity,
-                    gate, (int)Math.Round(release * Rate), layer.Seed * 7919 + k);
-                Add(voice.Render(), mix, offset + (int)Math.Round(note.Start * Rate), recipe.Loop);
+                double? bendTo = layer.Bend != 0 ? note.Frequency * Math.Pow(2, layer.Bend / 12.0) : null;
+                voices.Add(new Voice(layer, note.Frequency, bendTo, layer.Gain * note.Velocity, layer.Seed * 7919 + k)
+                {
+                    Offset = offset + (int)Math.Round(note.Start * Rate),
+                    Gate = gate,
+                    Release = release,
+                    SweepSamples = gate,
+                });
             }
-            return;
         }
-
-        if (recipe.Loop && layer.Length is null && offset == 0)
+        else if (loop && layer.Length is null && offset == 0)
+            voices.Add(Bed(layer, clipSamples));
+        else
         {
-            RenderBed(layer, recipe, mix);
-            return;
+            // A plain layer's length already includes its release.
+            int total = layer.Length is double len ? (int)Math.Round(len * Rate) : clipSamples - offset;
+            release = Math.Min(total / 2, release);
+            voices.Add(new Voice(layer, layer.Frequency, layer.EndFrequency, layer.Gain, layer.Seed * 7919)
+            {
+                Offset = offset,
+                Gate = total - release,
+                Release = release,
+                SweepSamples = total,
+            });
         }
-
-        int total = layer.Length is double len ? (int)Math.Round(len * Rate) : n - offset;
-        int releaseSamples = Math.Min(total, (int)Math.Round(Math.Max(layer.Envelope.Release, MinRelease) * Rate));
-        var tone = new Voice(layer, layer.Frequency, layer.EndFrequency, layer.Gain,
-            total - releaseSamples, releaseSamples, layer.Seed * 7919);
-        Add(tone.Render(), mix, offset, recipe.Loop);
     }
 
     /// <summary>
     /// A steady layer under a whole loop. Pitch and modulation rates are nudged to whole cycles per loop,
-    /// and the layer is rendered a little past the end and blended into its own start, so the last
-    /// sample runs straight on into the first.
+    /// and the layer runs a little past the end, fading out there while its start fades in: wrapped
+    /// round, the two overlap so the last sample runs straight on into the first.
     /// </summary>
-    private static void RenderBed(SoundLayer layer, SoundRecipe recipe, double[] mix)
+    private static Voice Bed(SoundLayer layer, int clipSamples)
     {
-        int n = mix.Length;
-        double seconds = (double)n / Rate;
+        double seconds = (double)clipSamples / Rate;
         static double Snap(double hz, double seconds) => Math.Max(1, Math.Round(hz * seconds)) / seconds;
 
         SoundLayer steady = layer with
@@ -111,203 +130,390 @@ public static class SoundSynth
             Vibrato = layer.Vibrato is { } v ? v with { Rate = Snap(v.Rate, seconds) } : null,
         };
         double freq = layer.EndFrequency is null ? Snap(layer.Frequency, seconds) : layer.Frequency;
-        int blend = Math.Min(n / 4, (int)(LoopBlend * Rate));
-        var voice = new Voice(steady, freq, layer.EndFrequency, layer.Gain, n + blend, 0, layer.Seed * 7919)
+        int blend = Math.Min(clipSamples / 4, (int)(LoopBlend * Rate));
+        return new Voice(steady, freq, layer.EndFrequency, layer.Gain, layer.Seed * 7919)
         {
             Steady = true,
-            SweepSamples = n,
+            Gate = clipSamples + blend,
+            Blend = blend,
+            SweepSamples = clipSamples,
         };
-        double[] bed = voice.Render();
-
-        // Noise has no phase to line up, so keep its power even; tones line up, so keep amplitude even.
-        bool equalPower = layer.IsNoise;
-        for (int i = 0; i < blend; i++)
-        {
-            double w = (double)i / blend;
-            double gainIn = equalPower ? Math.Sin(w * Math.PI / 2) : w;
-            double gainOut = equalPower ? Math.Cos(w * Math.PI / 2) : 1 - w;
-            mix[i] += bed[i] * gainIn + bed[n + i] * gainOut;
-        }
-        for (int i = blend; i < n; i++)
-            mix[i] += bed[i];
     }
 
-    /// <summary>Adds a voice at an offset; in a loop whatever runs past the end comes back in at the start.</summary>
-    private static void Add(double[] voice, double[] mix, int offset, bool wrap)
+    /// <summary>
+    /// The clip is cut into time slices rendered side by side; each slice renders every voice that
+    /// reaches it and keeps only its own samples, so no two threads ever write the same sample. In a
+    /// loop whatever rings past the end lands back at the start, as it would when the clip repeats.
+    /// </summary>
+    private static void RenderVoices(List<Voice> voices, float[] mix, bool loop)
     {
         int n = mix.Length;
-        for (int i = 0; i < voice.Length; i++)
+        long work = voices.Sum(v => (long)v.Audible);
+        bool longVoices = voices.Any(v => v.Steady); // would be rendered again by every slice
+        int slices = work < ParallelWork || longVoices ? 1 : Math.Clamp(Environment.ProcessorCount, 1, 8);
+        int sliceLength = (n + slices - 1) / slices;
+
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        void RenderSlice(int index)
         {
-            int at = offset + i;
-            if (at >= n)
+            int from = index * sliceLength, to = Math.Min(n, from + sliceLength);
+            Span<double> x = stackalloc double[Block];
+            Span<double> steps = stackalloc double[Block];
+            foreach (Voice voice in voices)
             {
-                if (!wrap)
-                    return;
-                at %= n;
+                int needed = NeededEnd(voice, from, to, n, loop);
+                if (needed <= voice.Offset)
+                    continue;
+                var playback = new Playback(voice);
+                for (int at = voice.Offset; at < needed; at += Block)
+                {
+                    int count = Math.Min(Block, needed - at);
+                    playback.Fill(x[..count], steps[..count]);
+                    Scatter(x[..count], at, from, to, n, loop, mix);
+                }
             }
-            mix[at] += voice[i];
+        }
+
+        if (slices == 1)
+            RenderSlice(0);
+        else
+            Parallel.For(0, slices, RenderSlice);
+    }
+
+    /// <summary>How far (unwrapped) a voice must be rendered to cover the slice; at or before its start if not at all.</summary>
+    private static int NeededEnd(Voice voice, int from, int to, int n, bool loop)
+    {
+        int start = voice.Offset, end = voice.Offset + voice.Audible;
+        if (!loop)
+            return start < to && end > from ? Math.Min(end, to) : start;
+        int needed = start;
+        for (long k = start / n; k * n < end; k++)
+        {
+            long lo = Math.Max(start, from + k * n), hi = Math.Min(end, to + k * n);
+            if (lo < hi)
+                needed = (int)hi;
+        }
+        return needed;
+    }
+
+    /// <summary>Adds the part of a block that falls inside the slice, folding loop tails back to the start.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void Scatter(ReadOnlySpan<double> x, int at, int from, int to, int n, bool loop, float[] mix)
+    {
+        int end = at + x.Length;
+        long lastFold = loop ? (end - 1) / n : 0;
+        for (long k = loop ? at / n : 0; k <= lastFold; k++)
+        {
+            long lo = Math.Max(at, from + k * n), hi = Math.Min(end, to + k * n);
+            for (long j = lo; j < hi; j++)
+                mix[j - k * n] += (float)x[(int)(j - at)];
         }
     }
 
-    private sealed class Voice(SoundLayer layer, double freq, double? endFreq, double gain, int gate, int release, int seed)
+    /// <summary>What to play: one tone or note, fixed when the recipe is read.</summary>
+    private sealed class Voice(SoundLayer layer, double freq, double? endFreq, double gain, int seed)
     {
-        /// <summary>Plays at full level throughout, with no envelope.</summary>
+        public SoundLayer Layer => layer;
+        public double Frequency => freq;
+        public double? EndFrequency => endFreq;
+        public double Gain => gain;
+        public int Seed => seed;
+
+        /// <summary>Where the voice begins in the clip, in samples.</summary>
+        public int Offset { get; init; }
+
+        /// <summary>Samples before the release starts (the whole voice when steady).</summary>
+        public int Gate { get; init; }
+
+        public int Release { get; init; }
+
+        /// <summary>Plays at full level with no envelope, fading over <see cref="Blend"/> at both ends.</summary>
         public bool Steady { get; init; }
 
-        /// <summary>Samples over which pitch and filter sweeps run; defaults to the whole voice.</summary>
-        public int? SweepSamples { get; init; }
+        public int Blend { get; init; }
 
-        private uint _rng = (uint)seed * 2654435761u ^ 0x9E3779B9u | 1u;
-        private double _pink0, _pink1, _pink2, _brown;
+        /// <summary>Samples over which pitch and filter sweeps run.</summary>
+        public int SweepSamples { get; init; } = 1;
 
-        public double[] Render()
+        public int Attack => Math.Max(1, (int)Math.Round(Math.Max(layer.Envelope.Attack, MinAttack) * Rate));
+
+        public double DecayStep => Math.Exp(-5.0 / (Math.Max(layer.Envelope.Decay, MinRelease) * Rate));
+
+        public int Length => Steady ? Gate : Gate + Release;
+
+        /// <summary>Samples until the voice falls silent: a pluck with no sustain dies away before its gate ends.</summary>
+        public int Audible
         {
-            int total = Steady ? gate : gate + release;
-            var output = new double[Math.Max(0, total)];
-            if (total <= 0)
-                return output;
-
-            int sweepLength = Math.Max(1, SweepSamples ?? total);
-            Envelope env = layer.Envelope;
-            int attack = Math.Max(1, (int)Math.Round(Math.Max(env.Attack, MinAttack) * Rate));
-            double decayStep = env.Decay > 0 ? Math.Exp(-5.0 / (env.Decay * Rate)) : 0;
-            double decayLeft = 1;
-            double level = 0, releaseFrom = 0;
-
-            double phase = layer.Wave == Waveform.Saw ? 0.5 : 0.0;
-            bool sweeping = endFreq is not null;
-            double f1 = endFreq ?? freq;
-            double vibratoScale = layer.Vibrato is { } vib ? vib.Depth * Math.Log(2) / 12.0 : 0;
-            double vibratoOmega = 2 * Math.PI * (layer.Vibrato?.Rate ?? 0) / Rate;
-            double tremoloOmega = 2 * Math.PI * (layer.Tremolo?.Rate ?? 0) / Rate;
-            double tremoloDepth = layer.Tremolo?.Depth ?? 0;
-
-            var low = new Cutoff(layer.LowPass, layer.LowPassEnd, sweepLength);
-            var high = new Cutoff(layer.HighPass, layer.HighPassEnd, sweepLength);
-            double lowState = 0, highState = 0;
-
-            for (int i = 0; i < total; i++)
+            get
             {
-                // Envelope: linear attack, exponential fall to sustain, smooth release to exactly zero.
-                if (Steady)
-                    level = 1;
-                else if (i < gate)
-                {
-                    if (i < attack)
-                        level = (i + 1.0) / attack;
-                    else
-                    {
-                        level = env.Sustain + (1 - env.Sustain) * decayLeft;
-                        decayLeft *= decayStep;
-                    }
-                    releaseFrom = level;
-                }
-                else
-                {
-                    double u = 1.0 - (double)(i - gate + 1) / release;
-                    level = releaseFrom * u * u;
-                }
-
-                double hz = freq;
-                if (sweeping)
-                {
-                    double u = Math.Min(1.0, (double)i / sweepLength);
-                    hz = layer.Sweep == SweepCurve.Linear
-                        ? freq + (f1 - freq) * u
-                        : freq * Math.Pow(f1 / freq, u);
-                }
-                if (vibratoScale != 0)
-                    hz *= Math.Exp(vibratoScale * Math.Sin(vibratoOmega * i));
-
-                double dt = Math.Min(hz / Rate, 0.5);
-                double x = Oscillate(phase, dt);
-                phase += dt;
-                if (phase >= 1)
-                    phase -= 1;
-
-                if (high.Active)
-                {
-                    highState += high.Coefficient(i) * (x - highState);
-                    x -= highState;
-                }
-                if (low.Active)
-                {
-                    lowState += low.Coefficient(i) * (x - lowState);
-                    x = lowState;
-                }
-
-                double amp = level * gain;
-                if (tremoloDepth > 0)
-                    amp *= 1 - tremoloDepth * (0.5 - 0.5 * Math.Cos(tremoloOmega * i));
-                output[i] = x * amp;
+                if (Steady || layer.Envelope.Sustain >= Silent)
+                    return Length;
+                int fade = Attack + (int)Math.Ceiling(Math.Log(Silent) / Math.Log(DecayStep));
+                return fade < Gate ? fade : Length;
             }
-            return output;
+        }
+    }
+
+    /// <summary>
+    /// A voice being played: oscillator, filter and envelope state carried from block to block. Each
+    /// block is worked in passes (pitch, wave, filters, level) so every pass is a tight loop.
+    /// </summary>
+    private sealed class Playback
+    {
+        private readonly Voice _voice;
+        private readonly SoundLayer _layer;
+        private readonly (int Number, double Amplitude)[] _partials;
+        private readonly int _attack;
+        private readonly double _decayStep, _sweepRatio, _sweepStep;
+        private readonly bool _sweeping;
+        private int _position;
+        private double _phase, _hz, _vibratoPhase, _tremoloPhase;
+        private double _highState, _lowState;
+        private double _decayLeft = 1, _level;
+        private double _b0, _b1, _b2, _brown;
+        private uint _rng;
+
+        public Playback(Voice voice)
+        {
+            _voice = voice;
+            _layer = voice.Layer;
+            _partials = Partials(_layer.Harmonics);
+            _attack = voice.Attack;
+            _decayStep = voice.DecayStep;
+            _hz = voice.Frequency;
+            double f1 = voice.EndFrequency ?? voice.Frequency;
+            _sweeping = f1 != voice.Frequency;
+            _sweepStep = (f1 - voice.Frequency) / voice.SweepSamples;
+            _sweepRatio = Math.Pow(f1 / voice.Frequency, 1.0 / voice.SweepSamples);
+            _phase = _layer.Wave == Waveform.Saw ? 0.5 : 0.0; // start every wave on a zero crossing
+            _rng = (uint)voice.Seed * 2654435761u ^ 0x9E3779B9u | 1u;
         }
 
-        private double Oscillate(double phase, double dt)
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public void Fill(Span<double> x, Span<double> steps)
         {
-            switch (layer.Wave)
+            if (!_layer.IsNoise)
+                PhaseSteps(steps);
+            Oscillate(x, steps);
+            if (_layer.HighPass is double hp)
+                OnePole(x, Cutoff(hp, _layer.HighPassEnd), ref _highState, highPass: true);
+            if (_layer.LowPass is double lp)
+                OnePole(x, Cutoff(lp, _layer.LowPassEnd), ref _lowState, highPass: false);
+            ApplyLevel(x);
+            _position += x.Length;
+        }
+
+        /// <summary>Per-sample phase increment in cycles, with sweep and vibrato.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        private void PhaseSteps(Span<double> steps)
+        {
+            int sweepLeft = _sweeping ? Math.Max(0, _voice.SweepSamples - _position) : 0;
+            bool linear = _layer.Sweep == SweepCurve.Linear;
+            for (int i = 0; i < steps.Length; i++)
             {
-                case Waveform.Sine:
-                    return layer.Harmonics.Count == 0 ? Math.Sin(2 * Math.PI * phase) : Additive(phase, dt);
-                case Waveform.Triangle:
+                steps[i] = _hz / Rate;
+                if (i < sweepLeft)
+                    _hz = linear ? _hz + _sweepStep : _hz * _sweepRatio;
+            }
+
+            if (_layer.Vibrato is { } vibrato)
+            {
+                double scale = vibrato.Depth * Math.Log(2) / 12.0, step = vibrato.Rate / Rate;
+                for (int i = 0; i < steps.Length; i++)
                 {
-                    double p = phase - 0.25;
-                    if (p < 0)
-                        p += 1;
-                    return 4 * Math.Abs(p - 0.5) - 1;
+                    steps[i] *= Math.Exp(scale * Sine(_vibratoPhase));
+                    _vibratoPhase = Wrap(_vibratoPhase + step);
                 }
+            }
+
+            for (int i = 0; i < steps.Length; i++)
+                steps[i] = Math.Min(steps[i], 0.5);
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        private void Oscillate(Span<double> x, ReadOnlySpan<double> steps)
+        {
+            double phase = _phase;
+            switch (_layer.Wave)
+            {
+                case Waveform.Sine when _partials.Length == 0:
+                    for (int i = 0; i < x.Length; i++)
+                    {
+                        x[i] = Sine(phase);
+                        phase = Wrap(phase + steps[i]);
+                    }
+                    break;
+                case Waveform.Sine:
+                    for (int i = 0; i < x.Length; i++)
+                    {
+                        double sum = 0;
+                        foreach ((int number, double amplitude) in _partials)
+                        {
+                            if (steps[i] * number >= 0.45)
+                                break; // higher partials would fold back as harsh aliases
+                            double p = number * phase;
+                            sum += amplitude * Sine(p - (int)p);
+                        }
+                        x[i] = sum;
+                        phase = Wrap(phase + steps[i]);
+                    }
+                    break;
+                case Waveform.Triangle:
+                    for (int i = 0; i < x.Length; i++)
+                    {
+                        double p = phase < 0.25 ? phase + 0.75 : phase - 0.25;
+                        x[i] = 4 * Math.Abs(p - 0.5) - 1;
+                        phase = Wrap(phase + steps[i]);
+                    }
+                    break;
                 case Waveform.Saw:
-                    return 2 * phase - 1 - PolyBlep(phase, dt);
+                    for (int i = 0; i < x.Length; i++)
+                    {
+                        x[i] = 2 * phase - 1 - PolyBlep(phase, steps[i]);
+                        phase = Wrap(phase + steps[i]);
+                    }
+                    break;
                 case Waveform.Square:
                 {
-                    double duty = layer.Duty;
-                    double v = phase < duty ? 1 : -1;
-                    double fall = phase - duty;
-                    if (fall < 0)
-                        fall += 1;
-                    v += PolyBlep(phase, dt) - PolyBlep(fall, dt);
-                    return v - (2 * duty - 1); // keep uneven duty centred so it starts without a thump
+                    double duty = _layer.Duty;
+                    double centre = 2 * duty - 1; // keeps uneven duty centred so it starts without a thump
+                    for (int i = 0; i < x.Length; i++)
+                    {
+                        double fall = phase < duty ? phase - duty + 1 : phase - duty;
+                        double v = phase < duty ? 1 : -1;
+                        x[i] = v + PolyBlep(phase, steps[i]) - PolyBlep(fall, steps[i]) - centre;
+                        phase = Wrap(phase + steps[i]);
+                    }
+                    break;
                 }
                 case Waveform.Noise:
-                    return White();
+                    for (int i = 0; i < x.Length; i++)
+                        x[i] = White(ref _rng);
+                    break;
                 case Waveform.Pink:
-                {
                     // Three-pole approximation of a 1/f slope, scaled to about the loudness of white.
-                    double w = White();
-                    _pink0 = 0.99765 * _pink0 + w * 0.0990460;
-                    _pink1 = 0.96300 * _pink1 + w * 0.2965164;
-                    _pink2 = 0.57000 * _pink2 + w * 1.0526913;
-                    return (_pink0 + _pink1 + _pink2 + w * 0.1848) * 0.3;
-                }
+                    for (int i = 0; i < x.Length; i++)
+                    {
+                        double w = White(ref _rng);
+                        _b0 = 0.99765 * _b0 + w * 0.0990460;
+                        _b1 = 0.96300 * _b1 + w * 0.2965164;
+                        _b2 = 0.57000 * _b2 + w * 1.0526913;
+                        x[i] = (_b0 + _b1 + _b2 + w * 0.1848) * 0.3;
+                    }
+                    break;
                 case Waveform.Brown:
                     // Leaky so it rumbles without wandering off to one side.
-                    _brown = 0.995 * _brown + 0.1 * White();
-                    return _brown;
-                default:
-                    return 0;
+                    for (int i = 0; i < x.Length; i++)
+                    {
+                        _brown = 0.995 * _brown + 0.1 * White(ref _rng);
+                        x[i] = _brown;
+                    }
+                    break;
             }
+            _phase = phase;
         }
 
-        private double Additive(double phase, double dt)
+        /// <summary>One-pole coefficient for this block; a swept cutoff moves exponentially over the sweep.</summary>
+        private double Cutoff(double from, double? to)
         {
-            IReadOnlyList<double> h = layer.Harmonics;
-            double sum = 0, norm = 0;
-            for (int k = 0; k < h.Count; k++)
+            double hz = to is double end
+                ? from * Math.Pow(end / from, Math.Min(1.0, (double)_position / _voice.SweepSamples))
+                : from;
+            return 1 - Math.Exp(-2 * Math.PI * Math.Min(hz, Rate * 0.45) / Rate);
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        private static void OnePole(Span<double> x, double a, ref double state, bool highPass)
+        {
+            double s = state;
+            if (highPass)
             {
-                norm += h[k];
-                if (dt * (k + 1) < 0.45) // skip partials that would fold back as harsh aliases
-                    sum += h[k] * Math.Sin(2 * Math.PI * (k + 1) * phase);
+                for (int i = 0; i < x.Length; i++)
+                {
+                    s += a * (x[i] - s);
+                    x[i] -= s;
+                }
             }
-            return norm > 0 ? sum / norm : 0;
+            else
+            {
+                for (int i = 0; i < x.Length; i++)
+                {
+                    s += a * (x[i] - s);
+                    x[i] = s;
+                }
+            }
+            state = s;
         }
 
-        private double White()
+        /// <summary>Envelope (linear attack, exponential fall to sustain, smooth release to exactly zero), gain, tremolo.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        private void ApplyLevel(Span<double> x)
         {
-            _rng ^= _rng << 13;
-            _rng ^= _rng >> 17;
-            _rng ^= _rng << 5;
-            return _rng / (double)uint.MaxValue * 2 - 1;
+            double gain = _voice.Gain;
+            int p = _position;
+            if (_voice.Steady)
+            {
+                int blend = _voice.Blend, tailStart = _voice.Gate - blend;
+                bool equalPower = _layer.IsNoise; // noise has no phase to line up, so keep its power even
+                for (int i = 0; i < x.Length; i++, p++)
+                {
+                    double w = 1;
+                    if (p < blend)
+                        w = Crossfade((p + 0.5) / blend, equalPower);
+                    else if (p >= tailStart)
+                        w = Crossfade(1 - (p - tailStart + 0.5) / blend, equalPower);
+                    x[i] *= w * gain;
+                }
+            }
+            else
+            {
+                int gate = _voice.Gate, release = _voice.Release;
+                double sustain = _layer.Envelope.Sustain;
+                int i = 0;
+                for (; i < x.Length && p < _attack && p < gate; i++, p++)
+                {
+                    _level = (p + 1.0) / _attack;
+                    x[i] *= _level * gain;
+                }
+                for (; i < x.Length && p < gate; i++, p++)
+                {
+                    _level = sustain + (1 - sustain) * _decayLeft;
+                    _decayLeft *= _decayStep;
+                    x[i] *= _level * gain;
+                }
+                for (; i < x.Length; i++, p++)
+                {
+                    double u = Math.Max(0, 1.0 - (double)(p - gate + 1) / release);
+                    x[i] *= _level * u * u * gain;
+                }
+            }
+
+            if (_layer.Tremolo is { Depth: > 0 } tremolo)
+            {
+                double step = tremolo.Rate / Rate;
+                for (int i = 0; i < x.Length; i++)
+                {
+                    x[i] *= 1 - tremolo.Depth * (0.5 - 0.5 * Sine(_tremoloPhase + 0.25));
+                    _tremoloPhase = Wrap(_tremoloPhase + step);
+                }
+            }
+        }
+
+        /// <summary>Fade-in gain at w in 0..1; the matching fade-out at the other end of a bed is the same curve mirrored.</summary>
+        private static double Crossfade(double w, bool equalPower) => equalPower ? Sine(w * 0.25) : w;
+
+        private static (int, double)[] Partials(IReadOnlyList<double> harmonics)
+        {
+            double sum = harmonics.Sum();
+            return harmonics.Select((a, k) => (k + 1, a / sum)).Where(p => p.Item2 > 0).ToArray();
+        }
+
+        private static double White(ref uint rng)
+        {
+            rng ^= rng << 13;
+            rng ^= rng >> 17;
+            rng ^= rng << 5;
+            return rng * (2.0 / uint.MaxValue) - 1;
         }
 
         /// <summary>Rounds off the jump in saw and square so high notes do not alias into a harsh buzz.</summary>
@@ -327,21 +533,25 @@ public static class SoundSynth
         }
     }
 
-    /// <summary>One-pole filter coefficient, optionally sweeping exponentially between two cutoffs.</summary>
-    private sealed class Cutoff(double? from, double? to, int samples)
+    private static double Wrap(double phase) => phase >= 1 ? phase - 1 : phase;
+
+    private const int SineSize = 4096;
+
+    // Linear interpolation in this table is within 3e-7 of Math.Sin and several times cheaper.
+    private static readonly double[] SineTable =
+        Enumerable.Range(0, SineSize + 1).Select(i => Math.Sin(2 * Math.PI * i / SineSize)).ToArray();
+
+    /// <summary>sin(2π·phase) for phase in [0, 1.25).</summary>
+    private static double Sine(double phase)
     {
-        private const int Refresh = 32;
-        private double _coefficient = from is double hz ? For(hz) : 0;
-
-        public bool Active => from is not null;
-
-        public double Coefficient(int i)
+        double x = phase * SineSize;
+        int i = (int)x;
+        if (i >= SineSize)
         {
-            if (to is double end && i % Refresh == 0)
-                _coefficient = For(from!.Value * Math.Pow(end / from.Value, Math.Min(1.0, (double)i / samples)));
-            return _coefficient;
+            i -= SineSize;
+            x -= SineSize;
         }
-
-        private static double For(double hz) => 1 - Math.Exp(-2 * Math.PI * Math.Min(hz, Rate * 0.45) / Rate);
+        double a = SineTable[i];
+        return a + (x - i) * (SineTable[i + 1] - a);
     }
 }
