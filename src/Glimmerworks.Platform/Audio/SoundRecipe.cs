@@ -56,6 +56,10 @@ public sealed record SoundLayer
     public bool IsNoise => Wave is Waveform.Noise or Waveform.Pink or Waveform.Brown;
 }
 
+/// <summary>
+/// One sound, named after its file. <see cref="Volume"/> (0..1) sets the peak of the finished clip
+/// (volume × <see cref="PeakLimit"/>); layer gains only balance the layers against each other.
+/// </summary>
 public sealed record SoundRecipe(string Name, double Duration, double Volume, bool Loop, IReadOnlyList<SoundLayer> Layers)
 {
     public const int SampleRate = 44100;
