@@ -97,7 +97,7 @@ public sealed class ComponentRegistry
         {
             var memberType = member is FieldInfo f ? f.FieldType : ((PropertyInfo)member).PropertyType;
             var conversion = ConversionFor(memberType);
-            string? why = conversion.Converter == null ? $"a {Pretty(memberType)} cannot be set from content" : null;
+            string? why = conversion.Converter == null ? $"a field of type {Pretty(memberType)} cannot be set from content" : null;
             table.Add(member is FieldInfo field
                 ? new MemberBinding(field, conversion.Converter, why) { NamesObjects = conversion.NamesObjects }
                 : new MemberBinding((PropertyInfo)member, conversion.Converter, why) { NamesObjects = conversion.NamesObjects });

@@ -75,3 +75,6 @@ public sealed class LoaderNeedier : LoaderNeedy { }
 
 [SceneNeeds("bad{3..1}")]
 public sealed class LoaderMisdeclared : Component { }
+
+/// <summary>Shares its name with a class in another namespace, so content cannot name either.</summary>
+public sealed class LoaderTwin : Component { }
