@@ -138,7 +138,8 @@ public sealed class Engine
         for (int i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
-            if (o.Name == name && !o.DestroyRequested && o.ActiveInHierarchy) return o;
+            // An object destroyed this frame is still there until the frame ends.
+            if (o.Name == name && o.ActiveInHierarchy) return o;
         }
         return null;
     }
@@ -204,18 +205,20 @@ public sealed class Engine
         }
     }
 
-    void AwakePendingOn(SceneObject root)
+    /// <summary>Wakes the waiting components now on active objects (under root, if given), in creation order.</summary>
+    void AwakePendingOn(SceneObject? root)
     {
-        if (pendingAwake.Count == 0) return;
-        startScratch.Clear();
-        foreach (var c in pendingAwake)
-            if (c.Object.ActiveInHierarchy && IsInTree(c.Object, root)) startScratch.Add(c);
-        foreach (var c in startScratch)
+        // No scratch list: a creation step may switch objects on and land back here (also from
+        // a start step, which walks the scratch list), so walk the list itself and look again
+        // from the top after each creation step.
+        for (int i = 0; i < pendingAwake.Count;)
         {
-            pendingAwake.Remove(c);
+            var c = pendingAwake[i];
+            if (!c.Object.ActiveInHierarchy || (root != null && !IsInTree(c.Object, root))) { i++; continue; }
+            pendingAwake.RemoveAt(i);
             RunAwake(c);
+            i = 0;
         }
-        startScratch.Clear();
     }
 
     static bool IsInTree(SceneObject x, SceneObject root)
@@ -230,15 +233,7 @@ public sealed class Engine
     public void EndBatch()
     {
         if (--loadBatchDepth > 0) return;
-        startScratch.Clear();
-        foreach (var c in pendingAwake)
-            if (c.Object.ActiveInHierarchy) startScratch.Add(c);
-        foreach (var c in startScratch)
-        {
-            pendingAwake.Remove(c);
-            RunAwake(c);
-        }
-        startScratch.Clear();
+        AwakePendingOn(null);
     }
 
     // ---- Scenes ----------------------------------------------------------------------
