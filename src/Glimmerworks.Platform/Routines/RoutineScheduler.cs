@@ -82,6 +82,19 @@ public sealed class RoutineScheduler
         foreach (var r in added) if (isAffected(r.Owner.Object)) r.Stop();
     }
 
+    /// <summary>Stops the routines whose owner sits on this object or below it; takes no delegate, so switching objects off allocates nothing.</summary>
+    public void StopAllUnder(SceneObject root)
+    {
+        foreach (var r in running) if (IsUnder(r.Owner.Object, root)) r.Stop();
+        foreach (var r in added) if (IsUnder(r.Owner.Object, root)) r.Stop();
+    }
+
+    static bool IsUnder(SceneObject o, SceneObject root)
+    {
+        for (var p = o; p != null; p = p.Parent) if (p == root) return true;
+        return false;
+    }
+
     public void StopAll()
     {
         foreach (var r in running) r.Stop();

@@ -200,7 +200,7 @@ public sealed class Engine
         else
         {
             // As with the engine the game was written for, deactivating an object stops its routines.
-            Routines.StopAllOn(x => IsInTree(x, o));
+            Routines.StopAllUnder(o);
             Pointer.OnDeactivated(o);
         }
     }
@@ -402,7 +402,7 @@ public sealed class Engine
     {
         var tree = new List<SceneObject>();
         root.CollectSelfAndDescendants(tree);
-        Routines.StopAllOn(x => IsInTree(x, root));
+        Routines.StopAllUnder(root);
         Pointer.OnDeactivated(root);
         foreach (var o in tree)
         {
