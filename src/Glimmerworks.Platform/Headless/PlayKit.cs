@@ -172,6 +172,8 @@ public sealed class PlayKit
 
     public PlayKit TouchBegin(int finger, Vector3 world)
     {
+        if (fingers.ContainsKey(finger))
+            throw new InvalidOperationException($"Cannot touch with finger {finger} in {SceneLabel()}: it is already touching.");
         var at = ScreenPointOf(world);
         CheckOnScreen(at, $"finger {finger}");
         fingers[finger] = at;

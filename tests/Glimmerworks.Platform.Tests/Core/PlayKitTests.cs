@@ -39,6 +39,8 @@ public class PlayKitTests
     [InlineData("drag onto missing", "Cannot drag onto \"truck\" in scene \"line\": there is no object of that name.")]
     [InlineData("press twice", "Cannot press \"lever\" in scene \"line\": the pointer is still held; release it first.")]
     [InlineData("release unpressed", "Cannot release in scene \"line\": nothing is pressed.")]
+    [InlineData("touch twice", "Cannot touch with finger 1 in scene \"line\": it is already touching.")]
+    [InlineData("lift untouched", "Cannot lift finger 2 in scene \"line\": it is not touching.")]
     public void Impossible_gestures_are_refused_with_a_message_naming_the_object(string gesture, string message)
     {
         var stage = new Stage();
@@ -62,6 +64,8 @@ public class PlayKitTests
             "tap off screen" => () => kit.Tap("moon"),
             "drag onto missing" => () => kit.Drag("lever", "truck"),
             "press twice" => () => { kit.Press("lever"); kit.Press("lever"); },
+            "touch twice" => () => kit.TouchBegin(1, "lever").TouchBegin(1, "lever"),
+            "lift untouched" => () => kit.TouchEnd(2),
             _ => kit.Release,
         };
 
