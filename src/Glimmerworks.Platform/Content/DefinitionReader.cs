@@ -81,7 +81,9 @@ sealed class DefinitionReader
             }
         }
         // The shorthands come first whatever their place in the file, so the sprite exists before anything that reads it.
-        own.Components.Sort((a, b) => Rank(a).CompareTo(Rank(b)));
+        var ordered = own.Components.OrderBy(Rank).ToList();
+        own.Components.Clear();
+        own.Components.AddRange(ordered);
         return template == null ? own : Merge(template, own);
     }
 

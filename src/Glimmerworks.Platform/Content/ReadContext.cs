@@ -23,13 +23,7 @@ sealed class ReadContext
     /// <summary>Added after a fault when the value came from a template rather than the scene.</summary>
     public string Note { get; set; } = "";
 
-    /// <summary>False while applying values already checked, so nothing is reported twice.</summary>
-    public bool Reporting { get; set; } = true;
-
-    public void Fault(string field, string message)
-    {
-        if (Reporting) Faults.Add($"{Prefix}{field}: {message}{Note}");
-    }
+    public void Fault(string field, string message) => Faults.Add($"{Prefix}{field}: {message}{Note}");
 
     public static string Describe(JsonElement json) => json.ValueKind switch
     {

@@ -14,6 +14,7 @@ public static class SceneCheck
     /// <summary>Every fault found, one line each naming the file; empty when the scene is sound.</summary>
     public static IReadOnlyList<string> Check(string sceneFile, ComponentRegistry registry)
     {
+        if (!File.Exists(sceneFile)) return [$"{sceneFile}: there is no such file"];
         var scenesFolder = Path.GetDirectoryName(Path.GetFullPath(sceneFile))!;
         var contentRoot = Path.GetDirectoryName(scenesFolder)!;
         var sceneName = Path.GetFileNameWithoutExtension(sceneFile);
