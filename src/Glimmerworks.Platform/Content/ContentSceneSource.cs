@@ -58,7 +58,8 @@ public sealed class ContentSceneSource : ISceneSource
 
         var planner = new ScenePlanner(registry, engine, templates, shown, $"{shownRoot}/art", faults);
         var plan = planner.Plan(root.Value);
-        if (faults.Count > 0) throw new ContentException(faults);
+        // A template used twice would otherwise report its own faults twice.
+        if (faults.Count > 0) throw new ContentException(faults.Distinct().ToList());
         var context = new ReadContext(faults, new SceneReferences(plan, engine));
         SceneAssembler.Build(plan, engine, context, shown);
     }
