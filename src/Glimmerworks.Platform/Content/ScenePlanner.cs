@@ -53,7 +53,7 @@ sealed class ScenePlanner
         }
 
         var definitions = new List<(ObjectDefinition Definition, PlannedObject Planned)>();
-        PlannedObject? cameraObject = camera is JsonElement c ? PlanCamera(c, plan) : null;
+        PlannedObject? cameraObject = camera != null ? PlanCamera(plan) : null;
         if (objects is JsonElement list)
         {
             if (list.ValueKind != JsonValueKind.Array)
@@ -64,8 +64,9 @@ sealed class ScenePlanner
                 int i = 0;
                 foreach (var item in list.EnumerateArray())
                 {
-                    var definition = reader.ReadObject(item, sceneFile, "objects", $"objects[{i++}]");
-                    if (definition != null) Shape(definition, null, "objects", $"objects[{i - 1}]", plan, definitions);
+                    string unnamed = $"objects[{i++}]";
+                    var definition = reader.ReadObject(item, sceneFile, "objects", unnamed);
+                    if (definition != null) Shape(definition, null, "objects", unnamed, plan, definitions);
                 }
             }
         }
@@ -101,7 +102,7 @@ sealed class ScenePlanner
             Shape(child, planned, path, $"{path}/children[{i++}]", plan, definitions);
     }
 
-    PlannedObject PlanCamera(JsonElement camera, ScenePlan plan)
+    PlannedObject PlanCamera(ScenePlan plan)
     {
         var planned = new PlannedObject(CameraObjectName, "camera", null) { Position = CameraPosition };
         planned.Components.Add(new PlannedComponent(CameraType));

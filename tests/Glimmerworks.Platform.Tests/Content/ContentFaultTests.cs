@@ -74,7 +74,8 @@ public sealed class ContentFaultTests : IDisposable
         engine.KeepAcrossScenes(kept);
 
         var faults = content.FaultsOf("""
-            { "objects": [
+            { "camera": { "size": "big", "zoom": 2 },
+              "objects": [
                 { "name": "a", "scale": "big", "components": [ { "type": "LoaderProbe", "other": "b" } ] },
                 { "name": "c", "template": "lamp" },
                 { "name": "d", "components": [ { "type": "Nothing" }, { "type": "LoaderProbe", "flag": 1 } ] },
@@ -82,6 +83,8 @@ public sealed class ContentFaultTests : IDisposable
             """, engine);
 
         Assert.Equal([
+            $"{File}: camera.size: expected a number, found the text \"big\"",
+            $"{File}: camera.zoom: unknown key (a camera may have position, size, aspect, background)",
             $"{File}: objects/a: scale: expected one number, or a list [x, y] or [x, y, z], found the text \"big\"",
             $"{File}: objects/a: components[0] (LoaderProbe).other: no object named \"b\" in the scene",
             $"{File}: objects/c: components[0] (LoaderProbe).speed: expected a number, found the text \"fast\" (set in content/templates/lamp.json)",
