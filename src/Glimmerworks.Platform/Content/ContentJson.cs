@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Nodes;
 
 namespace Glimmerworks.Platform.Content;
 
@@ -38,6 +39,9 @@ static class ContentJson
             return null;
         }
     }
+
+    /// <summary>An editable copy of a value (its raw text may hold comments, hence the options).</summary>
+    public static JsonNode ToNode(JsonElement value) => JsonNode.Parse(value.GetRawText(), documentOptions: Options)!;
 
     /// <summary>A list made only of numbers.</summary>
     public static bool TryReadNumbers(JsonElement json, out float[] numbers)

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Nodes;
 
 namespace Glimmerworks.Platform.Content;
 
@@ -194,6 +195,28 @@ sealed class DefinitionReader
         }
     }
 
+    /// <summary>
+    /// A value laid over the template's: objects (settings, frame tables) merge key by key, so a
+    /// scene can change one setting and keep the rest; anything else is replaced.
+    /// </summary>
+    static Written Overlay(Written under, Written over)
+    {
+        if (under.Value.ValueKind != JsonValueKind.Object || over.Value.ValueKind != JsonValueKind.Object) return over;
+        var merged = MergeObjects((JsonObject)ContentJson.ToNode(under.Value), over.Value);
+        using var document = JsonDocument.Parse(merged.ToJsonString());
+        return over with { Value = document.RootElement.Clone() };
+    }
+
+    static JsonObject MergeObjects(JsonObject under, JsonElement over)
+    {
+        foreach (var p in over.EnumerateObject())
+        {
+            if (under[p.Name] is JsonObject below && p.Value.ValueKind == JsonValueKind.Object) MergeObjects(below, p.Value);
+            else under[p.Name] = ContentJson.ToNode(p.Value);
+        }
+        return under;
+    }
+
     /// <summary>The template's definition with the object's own keys laid over it.</summary>
     static ObjectDefinition Merge(ObjectDefinition template, ObjectDefinition own)
     {
@@ -209,7 +232,7 @@ sealed class DefinitionReader
             matched[c.TypeName] = nth + 1;
             var target = merged.Components.Where(m => m.TypeName == c.TypeName).Skip(nth).FirstOrDefault();
             if (target == null) { merged.Components.Add(c.Copy()); continue; }
-            foreach (var f in c.Fields) target.Set(f);
+            foreach (var f in c.Fields) target.Set(target.Get(f.Key) is Written under ? Overlay(under, f) : f);
         }
 
         merged.Children.AddRange(template.Children);

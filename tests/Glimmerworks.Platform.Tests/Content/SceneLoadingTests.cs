@@ -163,7 +163,8 @@ public sealed class SceneLoadingTests : IDisposable
               "sprite": { "art": "box", "order": 5, "tint": "#ff0000" },
               "collider": {},
               "components": [
-                { "type": "LoaderProbe", "count": 1, "label": "from template", "mood": "Busy" },
+                { "type": "LoaderProbe", "count": 1, "label": "from template", "mood": "Busy",
+                  "settings": { "Rate": 5, /* kept */ "Colour": "#000000" } },
                 { "type": "LoaderTapCounter" },
               ],
               "children": [ { "name": "knob", "sprite": "knob" } ] }
@@ -171,7 +172,7 @@ public sealed class SceneLoadingTests : IDisposable
         var engine = content.Load("""
             { "objects": [
                 { "name": "left", "template": "gadget", "position": [-4, 0], "sprite": { "order": 9 },
-                  "components": [ { "type": "LoaderProbe", "label": "mine" }, { "type": "LoaderProbe", "count": 2 } ],
+                  "components": [ { "type": "LoaderProbe", "label": "mine", "settings": { "Rate": 7 } }, { "type": "LoaderProbe", "count": 2 } ],
                   "children": [ { "name": "cap" } ] },
                 { "template": "gadget" },
             ] }
@@ -186,6 +187,8 @@ public sealed class SceneLoadingTests : IDisposable
         var probes = new List<LoaderProbe>();
         left.GetComponents(probes);
         Assert.Equal([(1, "mine", LoaderMood.Busy), (2, null, LoaderMood.Calm)], probes.Select(p => (p.count, p.label, p.mood)));
+        // Settings objects merge key by key: the scene changes the rate and keeps the template's colour.
+        Assert.Equal((7f, Color.Black), (probes[0].settings.Rate, probes[0].settings.Colour));
         Assert.Equal([typeof(SpriteRenderer), typeof(BoxCollider), typeof(LoaderProbe), typeof(LoaderTapCounter), typeof(LoaderProbe)],
             left.Components.Select(c => c.GetType()));
 
