@@ -4,6 +4,7 @@ using Glimmerworks.Platform.Physics;
 using Glimmerworks.Platform.Routines;
 using Glimmerworks.Platform.Services;
 using Glimmerworks.Platform.Tweens;
+using Glimmerworks.Platform.Ui;
 
 namespace Glimmerworks.Platform.Scene;
 
@@ -16,7 +17,7 @@ namespace Glimmerworks.Platform.Scene;
 /// 1. clocks advance; queued pointer events become this frame's pointer state;
 /// 2. pending start steps run (components created since the last frame);
 /// 3. trigger volumes report new overlaps;
-/// 4. pointer presses, drags and releases reach the pressed objects;
+/// 4. UI buttons take presses over them; the other presses, drags and releases reach the pressed objects;
 /// 5. per-frame steps of enabled components on active objects;
 /// 6. timed routines advance;
 /// 7. tweens advance;
@@ -49,6 +50,7 @@ public sealed class Engine
         fallbackCamera = MakeFallbackCamera();
         Input = new PointerInput();
         Pointer = new PointerRouter(this);
+        UiInput = new UiInput(this);
         Messages = new MessageDispatcher(this);
     }
 
@@ -87,6 +89,7 @@ public sealed class Engine
     }
     public PointerInput Input { get; }
     public PointerRouter Pointer { get; }
+    public UiInput UiInput { get; }
     public MessageDispatcher Messages { get; }
 
     /// <summary>Picture sizes by art name; set by whoever loads content.</summary>
@@ -202,6 +205,9 @@ public sealed class Engine
             // As with the engine the game was written for, deactivating an object stops its routines.
             Routines.StopAllUnder(o);
             Pointer.OnDeactivated(o);
+            // Loops must not sound on from an object that is switched off.
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is SoundSource s && IsInTree(s.Object, o)) s.Silence();
         }
     }
 
@@ -286,6 +292,7 @@ public sealed class Engine
             Input.BeginFrame();
             RunPendingStarts();
             Physics.Step();
+            UiInput.Step();
             Pointer.Step();
             RunUpdates();
             Routines.Advance();
