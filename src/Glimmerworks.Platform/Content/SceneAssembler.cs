@@ -62,7 +62,7 @@ static class SceneAssembler
                 continue;
             }
             component.Enabled = planned.Enabled;
-            if (planned.Sprite is SpriteSpec sprite && component is SpriteRenderer renderer)
+            if (planned.Sprite is WrittenSprite sprite && component is SpriteRenderer renderer)
             {
                 foreach (var frame in sprite.Frames) renderer.AddFrame(frame);
                 renderer.FrameIndex = sprite.FrameIndex;
@@ -76,25 +76,25 @@ static class SceneAssembler
         }
         // Colliders last, once the sprite they may be sized to is on the object.
         foreach (var planned in p.Components)
-            if (planned.Collider is ColliderSpec spec && planned.Built is BoxCollider collider)
-                Shape(collider, spec, o.GetComponent<SpriteRenderer>());
+            if (planned.Collider is WrittenCollider written && planned.Built is BoxCollider collider)
+                Shape(collider, written, o.GetComponent<SpriteRenderer>());
     }
 
-    static void Shape(BoxCollider collider, ColliderSpec spec, SpriteRenderer? sprite)
+    static void Shape(BoxCollider collider, WrittenCollider written, SpriteRenderer? sprite)
     {
-        collider.IsTrigger = spec.Trigger;
-        collider.HasBody = spec.Body;
-        collider.Enabled = spec.Enabled;
-        if (spec.Size is Vector3 size)
+        collider.IsTrigger = written.Trigger;
+        collider.HasBody = written.Body;
+        collider.Enabled = written.Enabled;
+        if (written.Size is Vector3 size)
         {
             collider.Size = size;
-            collider.Center = spec.Center ?? Vector3.Zero;
+            collider.Center = written.Center ?? Vector3.Zero;
             return;
         }
         var picture = sprite?.LocalSize ?? Vector2.One;
         var centre = sprite?.LocalCentre ?? Vector2.Zero;
-        collider.Size = new Vector3(picture.X, picture.Y, ColliderSpec.DefaultDepth);
-        collider.Center = spec.Center ?? new Vector3(centre.X, centre.Y, 0);
+        collider.Size = new Vector3(picture.X, picture.Y, WrittenCollider.DefaultDepth);
+        collider.Center = written.Center ?? new Vector3(centre.X, centre.Y, 0);
         collider.SizeFromSprite = true;
     }
 

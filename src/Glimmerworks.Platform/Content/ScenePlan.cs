@@ -35,8 +35,8 @@ sealed class PlannedComponent(ComponentType type)
 {
     public ComponentType Type { get; } = type;
     public bool Enabled { get; set; } = true;
-    public SpriteSpec? Sprite { get; set; }
-    public ColliderSpec? Collider { get; set; }
+    public WrittenSprite? Sprite { get; set; }
+    public WrittenCollider? Collider { get; set; }
     public List<PlannedField> Fields { get; } = new();
 
     public Component? Built { get; set; }

@@ -159,10 +159,10 @@ sealed class ScenePlanner
                 continue;
             }
             var component = planned.Components[next++];
-            if (component.Type.Type == typeof(SpriteRenderer)) component.Sprite = SpriteSpec.Read(c, values, engine.Art, artFolder);
+            if (component.Type.Type == typeof(SpriteRenderer)) component.Sprite = WrittenSprite.Read(c, values, engine.Art, artFolder);
             else if (component.Type.Type == typeof(BoxCollider))
             {
-                component.Collider = ColliderSpec.Read(c, values);
+                component.Collider = WrittenCollider.Read(c, values);
                 if (component.Collider.Size == null) unsized.Add(c);
             }
             else ReadFields(c, component, values);

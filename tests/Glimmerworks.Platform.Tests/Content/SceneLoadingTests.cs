@@ -115,7 +115,7 @@ public sealed class SceneLoadingTests : IDisposable
 
         Assert.Equal(presses, engine.Find("button")!.GetComponent<LoaderTapCounter>()!.presses);
         var collider = engine.Find("button")!.GetComponent<BoxCollider>()!;
-        Assert.Equal(ColliderSpec.DefaultDepth, collider.Size.Z);
+        Assert.Equal(WrittenCollider.DefaultDepth, collider.Size.Z);
     }
 
     [Fact]
@@ -128,7 +128,7 @@ public sealed class SceneLoadingTests : IDisposable
             ] }
             """);
         var chute = engine.Find("chute")!.GetComponent<BoxCollider>()!;
-        Assert.Equal((new Vector3(2, 3, ColliderSpec.DefaultDepth), new Vector3(0.5f, -1, 0), true, true),
+        Assert.Equal((new Vector3(2, 3, WrittenCollider.DefaultDepth), new Vector3(0.5f, -1, 0), true, true),
             (chute.Size, chute.Center, chute.IsTrigger, chute.HasBody));
         var deep = engine.Find("deep")!.GetComponent<BoxCollider>()!;
         Assert.Equal((new Vector3(1, 1, 4), false), (deep.Size, deep.Enabled));
@@ -195,7 +195,7 @@ public sealed class SceneLoadingTests : IDisposable
         var plain = engine.Find("gadget")!;
         Assert.Equal((new Vector3(1, 1, 0), 5, "from template"),
             (plain.LocalPosition, plain.GetComponent<SpriteRenderer>()!.SortingOrder, plain.GetComponent<LoaderProbe>()!.label));
-        Assert.Equal(new Vector3(2, 1, ColliderSpec.DefaultDepth), plain.GetComponent<BoxCollider>()!.Size);
+        Assert.Equal(new Vector3(2, 1, WrittenCollider.DefaultDepth), plain.GetComponent<BoxCollider>()!.Size);
     }
 
     [Fact]

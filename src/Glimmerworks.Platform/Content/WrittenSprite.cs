@@ -10,7 +10,7 @@ namespace Glimmerworks.Platform.Content;
 /// <c>"frames"</c> adds named frames ({ "button_up": "btn_on_up" }) or unnamed ones (a list of art
 /// names); <c>"frame"</c> picks the one shown first. Pivot and pixels per unit apply to every frame.
 /// </summary>
-sealed class SpriteSpec
+sealed class WrittenSprite
 {
     public static readonly string[] Keys = ["art", "frames", "frame", "order", "pivot", "ppu", "tint", "flipX", "enabled"];
 
@@ -22,9 +22,9 @@ sealed class SpriteSpec
     public bool Enabled { get; private set; } = true;
 
     /// <summary>Reads the sprite's keys, checking every art name against <paramref name="art"/>.</summary>
-    public static SpriteSpec Read(ComponentDefinition def, WrittenValues values, ArtCatalog art, string artFolder)
+    public static WrittenSprite Read(ComponentDefinition def, WrittenValues values, ArtCatalog art, string artFolder)
     {
-        var spec = new SpriteSpec();
+        var result = new WrittenSprite();
         Vector2 pivot = SpriteFrame.CentrePivot;
         float ppu = SpriteFrame.DefaultPixelsPerUnit;
         var arts = new List<(string Name, string Art, Written From)>();
@@ -45,7 +45,7 @@ sealed class SpriteSpec
                     if (values.TryRead(w, WrittenValues.Text, out string? _)) shown = w;
                     break;
                 case "order":
-                    if (values.TryRead(w, WrittenValues.Int, out int order)) spec.Order = order;
+                    if (values.TryRead(w, WrittenValues.Int, out int order)) result.Order = order;
                     break;
                 case "pivot":
                     if (values.TryRead(w, WrittenValues.Vector2, out Vector2 p)) pivot = p;
@@ -58,13 +58,13 @@ sealed class SpriteSpec
                     }
                     break;
                 case "tint":
-                    if (values.TryRead(w, WrittenValues.Colour, out Color tint)) spec.Tint = tint;
+                    if (values.TryRead(w, WrittenValues.Colour, out Color tint)) result.Tint = tint;
                     break;
                 case "flipX":
-                    if (values.TryRead(w, WrittenValues.Bool, out bool flip)) spec.FlipX = flip;
+                    if (values.TryRead(w, WrittenValues.Bool, out bool flip)) result.FlipX = flip;
                     break;
                 case "enabled":
-                    if (values.TryRead(w, WrittenValues.Bool, out bool enabled)) spec.Enabled = enabled;
+                    if (values.TryRead(w, WrittenValues.Bool, out bool enabled)) result.Enabled = enabled;
                     break;
                 default:
                     values.Fault(w, $"unknown key (a sprite may have {string.Join(", ", Keys)})");
@@ -75,16 +75,16 @@ sealed class SpriteSpec
         foreach (var (frameName, artName, from) in arts)
         {
             if (!art.Has(artName)) values.Fault(from, $"no picture named \"{artName}\" in {artFolder}");
-            spec.Frames.Add(new SpriteFrame(frameName, artName, pivot, ppu));
+            result.Frames.Add(new SpriteFrame(frameName, artName, pivot, ppu));
         }
         if (shown is Written s)
         {
             var frameName = s.Value.GetString();
-            spec.FrameIndex = spec.Frames.FindIndex(f => f.Name == frameName);
-            if (spec.FrameIndex < 0)
-                values.Fault(s, $"no frame named \"{frameName}\" (frames: {string.Join(", ", spec.Frames.Select(f => f.Name))})");
+            result.FrameIndex = result.Frames.FindIndex(f => f.Name == frameName);
+            if (result.FrameIndex < 0)
+                values.Fault(s, $"no frame named \"{frameName}\" (frames: {string.Join(", ", result.Frames.Select(f => f.Name))})");
         }
-        return spec;
+        return result;
     }
 
     static void ReadFrames(Written w, WrittenValues values, List<(string, string, Written)> arts)
