@@ -37,16 +37,18 @@ public sealed class SoundSource : Component
 
     public bool Loop { get; set; }
 
-    /// <summary>Starts the main clip when the source's start step runs (true by default, as the background music needs).</summary>
-    public bool PlayOnStart { get; set; } = true;
+    /// <summary>
+    /// Starts the main clip when the source's start step runs, as the background music does. Off
+    /// by default: most sources hold a click that a script plays when something is tapped.
+    /// </summary>
+    public bool PlayOnStart { get; set; }
 
     /// <summary>Whether the main clip is sounding; one-shots do not count.</summary>
     public bool IsPlaying => voice != 0 && IsAlive && Engine.Audio.IsPlaying(voice);
 
     public override IEnumerator<Wait>? Start()
     {
-        // A source with no clip is a one-shot player (buttons add them by code); nothing to start.
-        if (PlayOnStart && !string.IsNullOrEmpty(Clip)) Play();
+        if (PlayOnStart) Play();
         return null;
     }
 

@@ -60,8 +60,23 @@ public class SoundSourceTests
         for (int i = 0; i < n; i++) engine.Step(1f / 60);
     }
 
+    [Theory]
+    [InlineData(null, 0)]
+    [InlineData(false, 0)]
+    [InlineData(true, 1)]
+    public void A_source_plays_by_itself_only_when_asked_to_play_on_start(bool? playOnStart, int plays)
+    {
+        var source = engine.CreateObject("machine").AddComponent<SoundSource>();
+        source.Clip = "click";
+        if (playOnStart is bool asked) source.PlayOnStart = asked;
+
+        Frames(3);
+
+        Assert.Equal(plays, audio.Started.Count);
+    }
+
     [Fact]
-    public void Play_on_start_plays_once_and_playing_again_restarts_instead_of_doubling()
+    public void Playing_again_restarts_instead_of_doubling()
     {
         var hum = Source("belt_hum");
         Frames(3);
