@@ -12,7 +12,9 @@ namespace Glimmerworks.Game.Shell;
 public class Drag : Component, IPointerHandler
 {
     // Never assigned: its z of 0 is the depth at which the pointer is turned into a world point.
+#pragma warning disable CS0649
     Vector3 screenPoint;
+#pragma warning restore CS0649
     Vector3 offset;
 
     public event Action? ActionDownEvent;

@@ -17,27 +17,31 @@ namespace Glimmerworks.Game.Shell;
 /// </summary>
 public sealed class GatedBrowser : IBrowser
 {
-    readonly Engine engine;
     readonly IBrowser inner;
+    readonly ILog log;
+    Engine? engine;
 
-    public GatedBrowser(Engine engine, IBrowser inner, bool gateOn)
+    public GatedBrowser(IBrowser inner, ILog log, bool gateOn)
     {
-        this.engine = engine;
         this.inner = inner;
+        this.log = log;
         GateOn = gateOn;
     }
 
     public bool GateOn { get; set; }
+
+    /// <summary>The engine whose scene shows the gate; set once the engine exists.</summary>
+    public void ShowIn(Engine target) => engine = target;
 
     /// <summary>Asks the grown-up first; true only when the page was opened at once (gate off).</summary>
     public bool Open(string address)
     {
         if (!WebAddress.IsOpenable(address, out _))
         {
-            engine.Log.Write($"Refused to open \"{address}\": only http and https addresses open.");
+            log.Write($"Refused to open \"{address}\": only http and https addresses open.");
             return false;
         }
-        if (!GateOn) return inner.Open(address);
+        if (!GateOn || engine == null) return inner.Open(address);
         if (engine.Find(ParentalGate.ObjectName) != null) return false;
         var gate = engine.CreateObject(ParentalGate.ObjectName).AddComponent<ParentalGate>();
         gate.Ask(address, () => inner.Open(address));
@@ -145,9 +149,12 @@ public sealed class ParentalGate : Component, IPointerHandler
         onPassed?.Invoke();
     }
 
+    bool closed;
+
     void Close(string why)
     {
-        if (!Object.IsAlive || Object.DestroyRequested) return;
+        if (closed || !Object.IsAlive) return;
+        closed = true;
         Engine.Log.Write($"Parental gate {why}");
         onPassed = null;
         Engine.Destroy(Object);

@@ -18,9 +18,19 @@ public sealed class HeadlessRunner
     // How many log lines a timeout report quotes; enough to see what the scene last said.
     const int LogLinesInReport = 8;
 
+    readonly Action<float> step;
+
     public HeadlessRunner(Engine? engine = null)
     {
         Engine = engine ?? new Engine(EngineServices.ForTests());
+        step = Engine.Step;
+    }
+
+    /// <summary>A runner whose frames go through the game's own step (ads, autoplay, then the engine).</summary>
+    public HeadlessRunner(Engine engine, Action<float> stepFrame)
+    {
+        Engine = engine;
+        step = stepFrame;
     }
 
     public Engine Engine { get; }
@@ -35,7 +45,7 @@ public sealed class HeadlessRunner
     public void Frame()
     {
         BeforeFrame?.Invoke();
-        Engine.Step(FrameSeconds);
+        step(FrameSeconds);
         FramesRun++;
     }
 
