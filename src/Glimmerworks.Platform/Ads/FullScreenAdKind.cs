@@ -1,0 +1,8 @@
+namespace Glimmerworks.Platform.Ads;
+
+public enum FullScreenAdKind
+{
+    Interstitial,
+    Video,
+    RewardedVideo,
+}
