@@ -22,6 +22,9 @@ public sealed class GameOptions
 
     public bool Autoplay { get; init; }
 
+    /// <summary>More assemblies whose components scenes may name (the desktop host's demo).</summary>
+    public IReadOnlyList<System.Reflection.Assembly> ComponentAssemblies { get; init; } = [];
+
     /// <summary>Sound output; silent when not given.</summary>
     public IAudioBackend? Audio { get; init; }
 
@@ -106,7 +109,7 @@ public sealed class GameSession
         var engine = new Engine(services) { RethrowErrors = options.Strict };
         browser.ShowIn(engine);
         engine.Art = ArtCatalog.FromFolder(Path.Combine(options.ContentRoot, "art"));
-        var registry = new ComponentRegistry(typeof(Engine).Assembly, typeof(GameSession).Assembly);
+        var registry = new ComponentRegistry([typeof(Engine).Assembly, typeof(GameSession).Assembly, .. options.ComponentAssemblies]);
         engine.SceneSource = new ContentSceneSource(options.ContentRoot, registry);
 
         mainPageScript.StorePage = settings.Links.StorePage;
