@@ -7,9 +7,9 @@ using Glimmerworks.Platform.Settings;
 namespace Glimmerworks.Game.Tests.Ads;
 
 /// <summary>
-/// An engine with the scripted test networks: no threads, no timers. Each frame moves the network
-/// scheduler on, then does what the window does: steps the engine, or, while a full-screen ad is
-/// up, only runs the ad's countdown. The ad statics are cleared before and after each test.
+/// An engine with the scripted test networks: no threads, no timers. Frames go the window's way:
+/// the network scheduler moves on, then the engine steps, or, while a full-screen ad is up, only
+/// the ad's countdown runs. The ad statics are cleared before and after each test.
 /// </summary>
 sealed class AdStage : IDisposable
 {
@@ -83,12 +83,7 @@ sealed class AdStage : IDisposable
         return o;
     }
 
-    public void Frame()
-    {
-        Scheduler.Advance(FrameSeconds);
-        if (Overlay.IsFullScreenAdShowing) Overlay.Advance(FrameSeconds);
-        else Engine.Step(FrameSeconds);
-    }
+    public void Frame() => Sim.Frame(Engine, FrameSeconds);
 
     public void Run(double seconds)
     {
