@@ -66,9 +66,11 @@ public sealed class AdOverlay
         }
     }
 
+    /// <summary>Lays the ads out for a new viewport; an empty one (a minimised window) keeps the last layout.</summary>
     public void SetViewport(int width, int height)
     {
-        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"{width} × {height}", "A viewport needs a size.");
+        if (width <= 0 || height <= 0) return;
+        if (width == ViewportWidth && height == ViewportHeight) return;
         ViewportWidth = width;
         ViewportHeight = height;
         foreach (var b in banners) b.Rect = Layout(b.Size, b.Position);

@@ -34,12 +34,13 @@ public sealed class AdOverlayTests
     }
 
     [Fact]
-    public void Banners_follow_the_window_when_it_changes_size()
+    public void Banners_follow_the_window_when_it_changes_size_and_keep_their_place_while_it_is_minimised()
     {
         var overlay = new AdOverlay();
         var banner = overlay.AddBanner("test", AdSize.Banner, AdPosition.BottomRight, null);
 
         overlay.SetViewport(400, 240);
+        overlay.SetViewport(0, 0);
 
         Assert.Equal(new PixelRect(240, 215, 160, 25), banner.Rect);
     }
