@@ -102,7 +102,8 @@ public sealed class GameSession
             Log = log,
             Audio = options.Audio ?? new NullAudio(),
             Browser = browser,
-            Reachability = new FixedReachability(settings.Ads.Reachable ?? true),
+            // The settings may force reachability for the test networks; left open, the machine is asked.
+            Reachability = settings.Ads.Reachable is bool forced ? new FixedReachability(forced) : new MachineReachability(),
             Random = new SeededRandom(options.Seed),
             Clock = new SystemClock(),
         };
