@@ -282,22 +282,38 @@ public sealed class Engine
 
     bool inFrame;
 
+    /// <summary>Told where each frame is (the bench's per-phase costs); null in play.</summary>
+    internal IFramePhaseProbe? PhaseProbe { get; set; }
+
     public void Step(float realDelta)
     {
         inFrame = true;
         try
         {
+            var probe = PhaseProbe;
+            probe?.Enter(FramePhase.Clock);
             Clock.Advance(realDelta);
+            probe?.Enter(FramePhase.Posted);
             RunPosted();
+            probe?.Enter(FramePhase.Input);
             Input.BeginFrame();
+            probe?.Enter(FramePhase.Starts);
             RunPendingStarts();
+            probe?.Enter(FramePhase.Triggers);
             Physics.Step();
+            probe?.Enter(FramePhase.UiPointer);
             UiInput.Step();
+            probe?.Enter(FramePhase.Pointer);
             Pointer.Step();
+            probe?.Enter(FramePhase.Updates);
             RunUpdates();
+            probe?.Enter(FramePhase.Routines);
             Routines.Advance();
+            probe?.Enter(FramePhase.Tweens);
             Tweens.Advance(Clock.DeltaTime);
+            probe?.Enter(FramePhase.EndOfFrame);
             EndOfFrame();
+            probe?.FrameDone();
         }
         finally
         {
