@@ -1,0 +1,98 @@
+using System.Collections.Concurrent;
+using Glimmerworks.Platform.Rendering;
+using SkiaSharp;
+using Svg.Skia;
+
+namespace Glimmerworks.Desktop;
+
+/// <summary>
+/// Draws the game's SVG pictures into pixels at any scale, so what the window shows is as crisp
+/// at full screen as in a small window. Each file is parsed once; drawing is safe from several
+/// threads at a time.
+/// </summary>
+public sealed class ArtRasterizer : IDisposable
+{
+    // A texture bigger than this is slow to make and no screen needs it.
+    public const int LargestSide = 4096;
+
+    readonly ArtCatalog catalog;
+    readonly ConcurrentDictionary<string, Lazy<SKSvg>> pictures = new(StringComparer.Ordinal);
+
+    public ArtRasterizer(ArtCatalog catalog) => this.catalog = catalog;
+
+    /// <summary>The picture at <paramref name="scale"/> pixels per art pixel; throws naming the file if it cannot be drawn.</summary>
+    public RasterImage Rasterize(string art, float scale)
+    {
+        var path = catalog.PathOf(art) ?? throw new FileNotFoundException($"No picture named \"{art}\" in content/art.");
+        // The SKSvg owns its picture, so it is the one kept.
+        var picture = pictures.GetOrAdd(art, a => new Lazy<SKSvg>(() => Parse(path))).Value.Picture!;
+        var size = catalog.SizeOf(art);
+
+        return Draw(art, picture, size, scale, path);
+    }
+
+    /// <summary>Draws a picture given as SVG text (the host's own small signs) at <paramref name="scale"/>.</summary>
+    public static RasterImage RasterizeMarkup(string name, string svgMarkup, float scale)
+    {
+        using var svg = new SKSvg();
+        var picture = svg.FromSvg(svgMarkup) ?? throw new InvalidDataException($"The host's picture \"{name}\" is not a drawable SVG.");
+        var bounds = picture.CullRect;
+        return Draw(name, picture, new System.Numerics.Vector2(bounds.Width, bounds.Height), scale, name);
+    }
+
+    static RasterImage Draw(string art, SKPicture picture, System.Numerics.Vector2 size, float scale, string what)
+    {
+        float largest = MathF.Max(size.X, size.Y) * scale;
+        if (largest > LargestSide) scale *= LargestSide / largest;
+        int width = Math.Clamp((int)MathF.Ceiling(size.X * scale - 1e-3f), 1, LargestSide);
+        int height = Math.Clamp((int)MathF.Ceiling(size.Y * scale - 1e-3f), 1, LargestSide);
+
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        var pixels = new byte[info.BytesSize];
+        unsafe
+        {
+            fixed (byte* at = pixels)
+            {
+                using var surface = SKSurface.Create(info, (nint)at, info.RowBytes)
+                    ?? throw new InvalidOperationException($"Could not make a {width} × {height} drawing surface for {what}.");
+                var canvas = surface.Canvas;
+                canvas.Clear(SKColors.Transparent);
+                canvas.Scale(width / size.X, height / size.Y);
+                canvas.DrawPicture(picture);
+                canvas.Flush();
+            }
+        }
+        return new RasterImage(art, width, height, width / size.X, pixels);
+    }
+
+    static SKSvg Parse(string path)
+    {
+        var svg = new SKSvg();
+        try
+        {
+            if (svg.Load(path) == null) throw new InvalidDataException($"{ShownPath(path)}: not a drawable SVG picture.");
+            return svg;
+        }
+        catch (Exception e)
+        {
+            svg.Dispose();
+            if (e is InvalidDataException) throw;
+            throw new InvalidDataException($"{ShownPath(path)}: the SVG could not be read: {e.Message}", e);
+        }
+    }
+
+    /// <summary>content/art/x.svg, as the author knows the file.</summary>
+    static string ShownPath(string path)
+    {
+        var art = Path.GetFileName(Path.GetDirectoryName(path)) ?? "";
+        var content = Path.GetFileName(Path.GetDirectoryName(Path.GetDirectoryName(path))) ?? "";
+        return $"{content}/{art}/{Path.GetFileName(path)}";
+    }
+
+    public void Dispose()
+    {
+        foreach (var p in pictures.Values)
+            if (p.IsValueCreated) p.Value.Dispose();
+        pictures.Clear();
+    }
+}

@@ -1,0 +1,72 @@
+using Glimmerworks.Desktop;
+
+return GameProgram.Run(args);
+
+namespace Glimmerworks.Desktop
+{
+    /// <summary>Reads the command line, then runs the window, the headless loop or the draw bench, and turns failures into exit codes.</summary>
+    public static class GameProgram
+    {
+        public static int Run(string[] args)
+        {
+            var outcome = HostOptions.Parse(args);
+            if (outcome.HelpAsked)
+            {
+                Console.WriteLine(HostOptions.Usage);
+                return ExitCodes.Done;
+            }
+            if (outcome.Options is not HostOptions options) return UsageError(outcome.Error!);
+
+            var log = new StandardErrorLog();
+            try
+            {
+                var content = ContentFolder.Find();
+                if (options.Headless) return HeadlessHost.Run(options, content, log);
+                if (options.BenchDraw) return DrawBench.Run(options, content, log);
+                return RunWindow(options, content, log);
+            }
+            catch (HostFailure e) when (e.ExitCode == ExitCodes.Usage)
+            {
+                return UsageError(e.Message);
+            }
+            catch (HostFailure e)
+            {
+                Console.Error.WriteLine($"Glimmerworks: {e.Message}");
+                return e.ExitCode;
+            }
+            catch (DirectoryNotFoundException e)
+            {
+                Console.Error.WriteLine($"Glimmerworks: {e.Message}");
+                return ExitCodes.Failed;
+            }
+        }
+
+        static int UsageError(string error)
+        {
+            Console.Error.WriteLine($"Glimmerworks: {error}");
+            Console.Error.WriteLine(HostOptions.Usage);
+            return ExitCodes.Usage;
+        }
+
+        static int RunWindow(HostOptions options, string content, Platform.Services.ILog log)
+        {
+            WindowHost? host = null;
+            try
+            {
+                host = new WindowHost(options, content, log);
+                host.Run();
+                return ExitCodes.Done;
+            }
+            catch (Exception e) when (e is not HostFailure && host?.FirstFrameSeconds == null)
+            {
+                // Before anything was shown this is the machine, not the game: no display or no OpenGL.
+                throw new HostFailure(
+                    $"the game window could not be opened; it needs a display and OpenGL 3 or newer ({e.GetType().Name}: {e.Message})", ExitCodes.Failed, e);
+            }
+            finally
+            {
+                host?.Dispose();
+            }
+        }
+    }
+}

@@ -1,0 +1,242 @@
+using FontStashSharp;
+using Glimmerworks.Platform.Rendering;
+using Glimmerworks.Platform.Scene;
+using Glimmerworks.Platform.Ui;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using CoreColor = Glimmerworks.Platform.Core.Color;
+using NumVector2 = System.Numerics.Vector2;
+using NumVector3 = System.Numerics.Vector3;
+
+namespace Glimmerworks.Desktop;
+
+/// <summary>
+/// Draws what the scene layer holds into the letterboxed viewport: the camera's background, then
+/// sprites, particles, UI pictures and text in drawing order. Pictures come from
+/// <see cref="ArtTextures"/>; the textures' scale is taken out again, so a picture covers the
+/// same part of the screen whatever resolution it was drawn at.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    // A UI button held down is drawn pressed in a little.
+    const float PressedScale = 0.94f;
+
+    readonly GraphicsDevice device;
+    readonly SpriteBatch batch;
+    readonly ArtTextures textures;
+    readonly FontSystem? fonts;
+    readonly DrawList list = new();
+    readonly Texture2D white;
+    readonly BasicEffect fanEffect;
+    readonly VertexPositionColorTexture[] fan = new VertexPositionColorTexture[(RadialFillShape.MostPoints - 1) * 3];
+    readonly NumVector2[] outline = new NumVector2[RadialFillShape.MostPoints];
+    static readonly RasterizerState NoCulling = new() { CullMode = CullMode.None, ScissorTestEnable = false };
+
+    Camera camera = null!;
+    Letterbox box;
+    float pixelsPerUnit;
+
+    public SceneRenderer(GraphicsDevice device, ArtTextures textures, FontSystem? fonts)
+    {
+        this.device = device;
+        this.textures = textures;
+        this.fonts = fonts;
+        batch = new SpriteBatch(device);
+        white = new Texture2D(device, 1, 1);
+        white.SetData(new[] { Color.White });
+        fanEffect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
+    }
+
+    /// <summary>How many things the last frame drew.</summary>
+    public int LastDrawCount { get; private set; }
+
+    /// <summary>Stopwatch ticks the last frame's scene drawing took on the CPU.</summary>
+    public long LastDrawTicks { get; private set; }
+
+    /// <summary>Screen pixels per world unit for a viewport of this height under the engine's camera.</summary>
+    public static float PixelsPerUnit(Engine engine, int viewportHeight) =>
+        viewportHeight / (2f * MathF.Max(0.0001f, engine.Camera.Size));
+
+    public void Draw(Engine engine, Letterbox into)
+    {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        box = into;
+        camera = engine.Camera;
+        pixelsPerUnit = PixelsPerUnit(engine, box.Height);
+        device.Viewport = new Viewport(box.X, box.Y, box.Width, box.Height);
+        fanEffect.Projection = Matrix.CreateOrthographicOffCenter(0, box.Width, box.Height, 0, 0, 1);
+
+        list.Gather(engine);
+        Begin();
+        batch.Draw(white, new Rectangle(0, 0, box.Width, box.Height), Premultiplied(camera.Background));
+        var entries = list.Entries;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            switch (entries[i].Item)
+            {
+                case SpriteRenderer s: DrawSprite(s); break;
+                case ParticleEffect p: DrawParticles(p); break;
+                case UiImage image: DrawImage(image); break;
+                case UiText text: DrawText(text); break;
+            }
+        }
+        batch.End();
+        LastDrawCount = entries.Count;
+        LastDrawTicks = System.Diagnostics.Stopwatch.GetTimestamp() - started;
+    }
+
+    void Begin() => batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, NoCulling);
+
+    /// <summary>Extra drawing on top of the scene in the same viewport (the ad overlay, the mute sign).</summary>
+    public SpriteBatch BeginOverlay(Letterbox into)
+    {
+        device.Viewport = new Viewport(into.X, into.Y, into.Width, into.Height);
+        Begin();
+        return batch;
+    }
+
+    public Texture2D White => white;
+
+    void DrawSprite(SpriteRenderer s)
+    {
+        var frame = s.CurrentFrame!;
+        var texture = Texture(frame.Art, pixelsPerUnit / frame.PixelsPerUnit);
+        if (texture == null) return;
+        var o = s.Object;
+        var scale = o.LossyScale;
+        float perTexel = pixelsPerUnit / (frame.PixelsPerUnit * texture.Scale);
+        var size = new Vector2(texture.Texture.Width, texture.Texture.Height);
+        var origin = new Vector2(frame.Pivot.X * size.X, (1f - frame.Pivot.Y) * size.Y);
+        float flip = s.FlipX ? -1f : 1f;
+        batch.Draw(texture.Texture, ScreenOf(o.Position), null, Premultiplied(s.Tint), ScreenAngle(o.EulerAngles.Z), origin,
+            new Vector2(scale.X * perTexel * flip, scale.Y * perTexel), SpriteEffects.None, 0f);
+    }
+
+    void DrawParticles(ParticleEffect effect)
+    {
+        var texture = Texture(effect.Art, 1f);
+        if (texture == null) return;
+        var t = texture.Texture;
+        float longest = MathF.Max(t.Width, t.Height);
+        var origin = new Vector2(t.Width * 0.5f, t.Height * 0.5f);
+        var live = effect.Live;
+        for (int i = 0; i < live.Length; i++)
+        {
+            ref readonly var p = ref live[i];
+            if (p.Size <= 0 || p.Color.A <= 0) continue;
+            float k = p.Size * pixelsPerUnit / longest;
+            batch.Draw(t, ScreenOf(p.Position), null, Premultiplied(p.Color), ScreenAngle(p.Rotation), origin, new Vector2(k, k), SpriteEffects.None, 0f);
+        }
+    }
+
+    void DrawImage(UiImage image)
+    {
+        if (image.FillAmount <= 0) return;
+        var size = image.Size;
+        if (size.X <= 0 || size.Y <= 0) return;
+        var texture = Texture(image.Picture!, pixelsPerUnit / SpriteFrame.DefaultPixelsPerUnit);
+        if (texture == null) return;
+        var t = texture.Texture;
+        var o = image.Object;
+        var scale = o.LossyScale * PressFactor(o);
+        var perTexel = new Vector2(size.X * scale.X * pixelsPerUnit / t.Width, size.Y * scale.Y * pixelsPerUnit / t.Height);
+        var origin = new Vector2(t.Width * 0.5f, t.Height * 0.5f);
+        var colour = Premultiplied(image.Color);
+        float angle = ScreenAngle(o.EulerAngles.Z);
+
+        if (image.FillMethod == UiFillMethod.Radial360 && image.FillAmount < 1f)
+        {
+            DrawRadial(t, ScreenOf(o.Position), perTexel * new Vector2(t.Width, t.Height), angle, colour, image.FillAmount);
+            return;
+        }
+        Rectangle? part = null;
+        if (image.FillMethod == UiFillMethod.Horizontal && image.FillAmount < 1f)
+        {
+            int shown = (int)MathF.Round(t.Width * image.FillAmount);
+            if (shown <= 0) return;
+            part = new Rectangle(0, 0, shown, t.Height);
+        }
+        // The origin is measured from the part's corner, which is the picture's: the left part stays in place.
+        batch.Draw(t, ScreenOf(o.Position), part, colour, angle, origin, perTexel, SpriteEffects.None, 0f);
+    }
+
+    /// <summary>A pie-shaped part of a picture, as a triangle fan drawn between two sprite batches.</summary>
+    void DrawRadial(Texture2D t, Vector2 centre, Vector2 screenSize, float angle, Color colour, float fill)
+    {
+        int n = RadialFillShape.Build(fill, outline);
+        if (n < 2) return;
+        float cos = MathF.Cos(angle), sin = MathF.Sin(angle);
+        VertexPositionColorTexture Vertex(NumVector2 uv)
+        {
+            float x = (uv.X - 0.5f) * screenSize.X, y = (uv.Y - 0.5f) * screenSize.Y;
+            var at = new Vector3(centre.X + x * cos - y * sin, centre.Y + x * sin + y * cos, 0);
+            return new VertexPositionColorTexture(at, colour, new Vector2(uv.X, uv.Y));
+        }
+        int v = 0;
+        var middle = Vertex(RadialFillShape.Centre);
+        for (int i = 0; i + 1 < n; i++)
+        {
+            fan[v++] = middle;
+            fan[v++] = Vertex(outline[i]);
+            fan[v++] = Vertex(outline[i + 1]);
+        }
+        batch.End();
+        fanEffect.Texture = t;
+        device.BlendState = BlendState.AlphaBlend;
+        device.RasterizerState = NoCulling;
+        device.DepthStencilState = DepthStencilState.None;
+        device.SamplerStates[0] = SamplerState.LinearClamp;
+        foreach (var pass in fanEffect.CurrentTechnique.Passes)
+        {
+            pass.Apply();
+            device.DrawUserPrimitives(PrimitiveType.TriangleList, fan, 0, v / 3);
+        }
+        Begin();
+    }
+
+    void DrawText(UiText text)
+    {
+        if (fonts == null || !(text.FontSize > 0)) return;
+        var o = text.Object;
+        var scale = o.LossyScale * PressFactor(o);
+        float pixels = text.FontSize * MathF.Abs(scale.Y) * pixelsPerUnit;
+        if (pixels < 1f) return;
+        // Whole pixel sizes keep the number of glyph sizes the font caches small.
+        var font = fonts.GetFont(MathF.Round(pixels));
+        var measured = font.MeasureString(text.Text);
+        float x = text.Alignment switch
+        {
+            UiTextAlignment.Left => 0f,
+            UiTextAlignment.Right => measured.X,
+            _ => measured.X * 0.5f,
+        };
+        var origin = new Vector2(x, font.LineHeight * 0.5f);
+        batch.DrawString(font, text.Text, ScreenOf(o.Position), Premultiplied(text.Color), ScreenAngle(o.EulerAngles.Z), origin);
+    }
+
+    static float PressFactor(SceneObject o) => o.GetComponent<UiButton>() is { IsPressed: true } ? PressedScale : 1f;
+
+    ArtTexture? Texture(string art, float scale) => textures.TryGet(art, out var t) ? t : textures.GetOrMake(art, scale);
+
+    Vector2 ScreenOf(NumVector3 world)
+    {
+        var p = camera.WorldToScreen(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>The world turns counter-clockwise with y up; the screen's y points down.</summary>
+    static float ScreenAngle(float degrees) => -degrees * (MathF.PI / 180f);
+
+    public static Color Premultiplied(CoreColor c)
+    {
+        float a = Math.Clamp(c.A, 0f, 1f);
+        return new Color(Math.Clamp(c.R, 0f, 1f) * a, Math.Clamp(c.G, 0f, 1f) * a, Math.Clamp(c.B, 0f, 1f) * a, a);
+    }
+
+    public void Dispose()
+    {
+        batch.Dispose();
+        white.Dispose();
+        fanEffect.Dispose();
+    }
+}

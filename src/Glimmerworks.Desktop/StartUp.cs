@@ -1,0 +1,47 @@
+using Glimmerworks.Desktop.Demo;
+using Glimmerworks.Game;
+using Glimmerworks.Game.Shell;
+using Glimmerworks.Platform.Audio;
+using Glimmerworks.Platform.Content;
+using Glimmerworks.Platform.Services;
+using Glimmerworks.Platform.Settings;
+
+namespace Glimmerworks.Desktop;
+
+/// <summary>What the window and the headless loop share: putting the game together on its first scene.</summary>
+public static class StartUp
+{
+    /// <summary>
+    /// The game's session on --scene's scene (or the main menu). An unknown scene name is a
+    /// command-line mistake; broken content or settings stop here with every fault named.
+    /// </summary>
+    public static RunningGame Open(string contentRoot, HostOptions options, IAudioBackend audio, ILog log, bool headless)
+    {
+        var scene = options.FirstScene;
+        var scenes = Path.Combine(contentRoot, "scenes");
+        if (!File.Exists(Path.Combine(scenes, scene + ".json")))
+        {
+            var known = string.Join(", ", Directory.EnumerateFiles(scenes, "*.json").Select(Path.GetFileNameWithoutExtension).Order(StringComparer.Ordinal));
+            if (options.Scene != null) throw new HostFailure($"there is no scene named \"{scene}\" (scenes: {known})", ExitCodes.Usage);
+            throw new HostFailure($"the main menu scene \"{scene}\" is missing from content/scenes (scenes: {known})");
+        }
+        if (options.Autoplay) PlayScripts.Register(DemoPlayScript.Scene, DemoPlayScript.Play);
+        try
+        {
+            return new RunningGame(GameSession.Create(new GameOptions
+            {
+                ContentRoot = contentRoot,
+                StartScene = scene,
+                Autoplay = options.Autoplay,
+                Audio = audio,
+                Log = log,
+                Headless = headless,
+                ComponentAssemblies = [typeof(DemoShow).Assembly],
+            }));
+        }
+        catch (Exception e) when (e is ContentException or SettingsException or InvalidDataException or FileNotFoundException)
+        {
+            throw new HostFailure(e.Message, ExitCodes.Failed, e);
+        }
+    }
+}

@@ -1,0 +1,329 @@
+using FontStashSharp;
+using Glimmerworks.Platform.Audio;
+using Glimmerworks.Platform.Scene;
+using Glimmerworks.Platform.Services;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+
+namespace Glimmerworks.Desktop;
+
+/// <summary>
+/// The game's window: steps the engine at a fixed 60 Hz, feeds it the pointer, draws what it
+/// holds letterboxed to the camera's aspect, and plays its sounds. F11 or Alt+Enter switches
+/// full screen, M mutes. Without focus, sound pauses and input is ignored.
+/// </summary>
+public sealed class WindowHost : Microsoft.Xna.Framework.Game
+{
+    public const string Title = "Glimmerworks";
+    public const int DefaultWidth = 1200, DefaultHeight = 800;
+
+    /// <summary>The bars around the letterboxed scene: a calm, dark plum.</summary>
+    public static readonly Color BarColour = new(20, 15, 28);
+
+    // Textures are made again when the window has grown or shrunk by more than this.
+    const float RedrawArtRatio = 1.15f;
+
+    readonly HostOptions options;
+    readonly string contentRoot;
+    readonly ILog log;
+    readonly GraphicsDeviceManager graphics;
+    readonly AudioSwitch audio = new();
+    readonly Task<SoundLibrary> sounds;
+    readonly PointerFeed feed = new();
+    readonly MousePoller poller = new();
+    readonly Dictionary<string, float> wantedArt = new(StringComparer.Ordinal);
+
+    RunningGame game = null!;
+    SdlPointerWatch? watch;
+    ArtRasterizer rasterizer = null!;
+    ArtTextures textures = null!;
+    SceneRenderer renderer = null!;
+    AdOverlayRenderer adRenderer = null!;
+    MuteSign muteSign = null!;
+    FontSystem? fonts;
+    MonoGameAudio? soundCard;
+    KeyboardState lastKeys;
+    Point windowedSize = new(DefaultWidth, DefaultHeight);
+    bool resizing, muted;
+    float preparedPixelsPerUnit;
+    long framesStepped;
+    readonly long screenshotFrame, exitFrame;
+    bool screenshotTaken;
+    byte[]? screenshotPixels;
+
+    public WindowHost(HostOptions options, string contentRoot, ILog log)
+    {
+        this.options = options;
+        this.contentRoot = contentRoot;
+        this.log = log;
+        // Synthesizing the sounds takes a moment; it runs while the window opens.
+        sounds = Task.Run(() => SoundLibrary.LoadFolder(Path.Combine(contentRoot, "sounds")));
+        screenshotFrame = options.ScreenshotAt is float at ? FixedStep.FrameAt(at) : -1;
+        exitFrame = options.ExitAfter is float exit ? FixedStep.FrameAt(exit) : -1;
+
+        // The draw bench measures frames as fast as they come; the game waits for the screen.
+        bool measuring = options.BenchDraw;
+        graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = DefaultWidth,
+            PreferredBackBufferHeight = DefaultHeight,
+            SynchronizeWithVerticalRetrace = !measuring,
+            // Borderless full screen: the desktop's own mode, no flicker of a mode change. Set once.
+            HardwareModeSwitch = false,
+            IsFullScreen = false,
+        };
+        IsFixedTimeStep = !measuring;
+        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
+        IsMouseVisible = true;
+        Window.Title = Title;
+        Window.AllowUserResizing = true;
+        Window.ClientSizeChanged += OnClientSizeChanged;
+        Activated += (_, _) => SetFocused(true);
+        Deactivated += (_, _) => SetFocused(false);
+    }
+
+    /// <summary>Seconds from the process's start to the first frame on screen, once it has been shown.</summary>
+    public double? FirstFrameSeconds { get; private set; }
+
+    public Engine Engine => game.Engine;
+
+    /// <summary>Called after each drawn frame (measurements hook in here).</summary>
+    public event Action<WindowHost>? FrameShown;
+
+    public SceneRenderer Renderer => renderer;
+
+    protected override void Initialize()
+    {
+        watch = SdlPointerWatch.TryInstall(out var why);
+        if (watch == null) log.Write($"input: {why}; polling the mouse instead, so a very quick tap can be missed");
+        base.Initialize();
+    }
+
+    protected override void LoadContent()
+    {
+        fonts = new FontSystem();
+        fonts.AddFont(File.ReadAllBytes(FindFont()));
+
+        SoundLibrary library;
+        try
+        {
+            library = sounds.GetAwaiter().GetResult();
+        }
+        catch (Exception e) when (e is InvalidDataException or DirectoryNotFoundException)
+        {
+            throw new HostFailure(e.Message, ExitCodes.Failed, e);
+        }
+        var backend = MonoGameAudio.Open(library, log);
+        soundCard = backend as MonoGameAudio;
+        audio.Inner = backend;
+
+        game = StartUp.Open(contentRoot, options, audio, log, headless: false);
+        var engine = game.Engine;
+        rasterizer = new ArtRasterizer(engine.Art);
+        textures = new ArtTextures(GraphicsDevice, rasterizer, log);
+        renderer = new SceneRenderer(GraphicsDevice, textures, fonts);
+        adRenderer = new AdOverlayRenderer(textures, fonts, renderer.White);
+        muteSign = new MuteSign(GraphicsDevice);
+        feed.PressTaker = game.Ads.Click;
+
+        UpdateViewport();
+        PrepareArt();
+        engine.SceneLoaded += _ => PrepareArt();
+    }
+
+    // Loading took real time that the game must not rush through in catch-up frames.
+    protected override void BeginRun()
+    {
+        ResetElapsedTime();
+        base.BeginRun();
+    }
+
+    static string FindFont()
+    {
+        try { return FontLocator.Find(); }
+        catch (FileNotFoundException e) { throw new HostFailure(e.Message); }
+    }
+
+    // ---- Frame -----------------------------------------------------------------------
+
+    protected override void Update(GameTime gameTime)
+    {
+        ReadKeys();
+        var engine = game.Engine;
+        var box = UpdateViewport();
+        if (watch != null) watch.Drain(feed.Pending);
+        else if (IsActive)
+        {
+            var mouse = Mouse.GetState(Window);
+            poller.Poll(mouse.X, mouse.Y, mouse.LeftButton == ButtonState.Pressed, feed);
+        }
+        feed.Deliver(engine.Input, box, BackBufferPerWindowPixel());
+        IsMouseVisible = engine.Input.CursorVisible;
+
+        // A full-screen ad holds the game still; the overlay's countdown runs on.
+        game.Step(FixedStep.Seconds);
+        framesStepped++;
+        if (exitFrame >= 0 && framesStepped >= exitFrame && (screenshotFrame < 0 || screenshotTaken)) Exit();
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        GraphicsDevice.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
+        GraphicsDevice.Clear(BarColour);
+        var box = UpdateViewport();
+        float perUnit = SceneRenderer.PixelsPerUnit(game.Engine, box.Height);
+        if (perUnit > preparedPixelsPerUnit * RedrawArtRatio || perUnit * RedrawArtRatio < preparedPixelsPerUnit) PrepareArt();
+
+        renderer.Draw(game.Engine, box);
+        var overlay = renderer.BeginOverlay(box);
+        adRenderer.Draw(overlay, game.Ads);
+        muteSign.Draw(overlay, box, game.Engine.Clock.RealTime);
+        overlay.End();
+
+        if (screenshotFrame >= 0 && !screenshotTaken && framesStepped >= screenshotFrame) TakeScreenshot();
+        base.Draw(gameTime);
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        FirstFrameSeconds ??= (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds;
+        FrameShown?.Invoke(this);
+    }
+
+    void TakeScreenshot()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        int w = pp.BackBufferWidth, h = pp.BackBufferHeight;
+        if (screenshotPixels == null || screenshotPixels.Length != w * h * 4) screenshotPixels = new byte[w * h * 4];
+        GraphicsDevice.GetBackBufferData(screenshotPixels);
+        ScreenshotWriter.Write(options.ScreenshotFile!, w, h, screenshotPixels);
+        screenshotTaken = true;
+        log.Write($"screenshot: {options.ScreenshotFile} ({w} × {h}) at game time {framesStepped * FixedStep.Seconds:0.00} s");
+        if (exitFrame >= 0 && framesStepped >= exitFrame) Exit();
+    }
+
+    /// <summary>The letterboxed area of the back buffer; the engine is told its size.</summary>
+    Letterbox UpdateViewport()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        var box = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, game?.Engine.Camera.Aspect ?? 1.5f);
+        if (game != null)
+        {
+            game.Engine.ViewportWidth = box.Width;
+            game.Engine.ViewportHeight = box.Height;
+        }
+        return box;
+    }
+
+    /// <summary>Pointer events come in window points; the back buffer can be finer (high-density screens).</summary>
+    float BackBufferPerWindowPixel()
+    {
+        var client = Window.ClientBounds;
+        int bufferWidth = GraphicsDevice.PresentationParameters.BackBufferWidth;
+        return client.Width > 0 ? bufferWidth / (float)client.Width : 1f;
+    }
+
+    void PrepareArt()
+    {
+        var box = UpdateViewport();
+        float perUnit = SceneRenderer.PixelsPerUnit(game.Engine, box.Height);
+        SceneArt.Collect(game.Engine, perUnit, wantedArt);
+        // The ad overlay's pictures, at the largest size it shows them.
+        wantedArt[AdOverlayRenderer.BadgeArt] = box.Height * 0.12f / 60f;
+        wantedArt[AdOverlayRenderer.CloseArt] = game.Ads.CloseControl.Height / 80f;
+        textures.Prepare(wantedArt);
+        preparedPixelsPerUnit = perUnit;
+    }
+
+    // ---- Window, keys, focus ---------------------------------------------------------
+
+    void ReadKeys()
+    {
+        var keys = Keyboard.GetState();
+        bool alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
+        if (IsActive)
+        {
+            if (Pressed(keys, Keys.F11) || (alt && Pressed(keys, Keys.Enter))) ToggleFullScreen();
+            if (Pressed(keys, Keys.M)) ToggleMute();
+        }
+        lastKeys = keys;
+    }
+
+    bool Pressed(KeyboardState keys, Keys key) => keys.IsKeyDown(key) && !lastKeys.IsKeyDown(key);
+
+    void ToggleFullScreen()
+    {
+        resizing = true;
+        try
+        {
+            if (!graphics.IsFullScreen)
+            {
+                windowedSize = new Point(Window.ClientBounds.Width, Window.ClientBounds.Height);
+                var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+                graphics.PreferredBackBufferWidth = mode.Width;
+                graphics.PreferredBackBufferHeight = mode.Height;
+                graphics.IsFullScreen = true;
+            }
+            else
+            {
+                graphics.PreferredBackBufferWidth = windowedSize.X;
+                graphics.PreferredBackBufferHeight = windowedSize.Y;
+                graphics.IsFullScreen = false;
+            }
+            graphics.ApplyChanges();
+        }
+        finally
+        {
+            resizing = false;
+        }
+    }
+
+    void ToggleMute()
+    {
+        muted = !muted;
+        soundCard?.SetMuted(muted);
+        muteSign.Show(muted, game.Engine.Clock.RealTime);
+    }
+
+    void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        if (resizing || graphics.IsFullScreen) return;
+        var client = Window.ClientBounds;
+        if (client.Width <= 0 || client.Height <= 0) return;
+        if (graphics.PreferredBackBufferWidth == client.Width && graphics.PreferredBackBufferHeight == client.Height) return;
+        resizing = true;
+        try
+        {
+            graphics.PreferredBackBufferWidth = client.Width;
+            graphics.PreferredBackBufferHeight = client.Height;
+            graphics.ApplyChanges();
+        }
+        finally
+        {
+            resizing = false;
+        }
+    }
+
+    void SetFocused(bool focused)
+    {
+        if (game == null) return;
+        feed.SetFocused(focused, game.Engine.Input);
+        soundCard?.SetPaused(!focused);
+    }
+
+    protected override void UnloadContent()
+    {
+        watch?.Dispose();
+        renderer?.Dispose();
+        muteSign?.Dispose();
+        textures?.Dispose();
+        rasterizer?.Dispose();
+        fonts?.Dispose();
+        soundCard?.Dispose();
+        base.UnloadContent();
+    }
+}
