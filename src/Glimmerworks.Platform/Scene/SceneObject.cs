@@ -16,6 +16,9 @@ public sealed class SceneObject
     Vector3 localEuler;
     Vector3 localScale = Vector3.One;
     bool activeSelf = true;
+    // This object and every parent switched on; kept up to date by SetActive and SetParent, so
+    // the per-frame checks read a field instead of walking the chain.
+    bool chainActive = true;
 
     internal SceneObject(Engine engine, string name)
     {
@@ -43,23 +46,25 @@ public sealed class SceneObject
 
     public bool ActiveSelf => activeSelf;
 
-    public bool ActiveInHierarchy
-    {
-        get
-        {
-            for (var o = this; o != null; o = o.Parent)
-                if (!o.activeSelf) return false;
-            return IsAlive;
-        }
-    }
+    public bool ActiveInHierarchy => chainActive && IsAlive;
 
     public void SetActive(bool value)
     {
         if (activeSelf == value) return;
         bool wasActive = ActiveInHierarchy;
         activeSelf = value;
+        RefreshChainActive();
         bool isActive = ActiveInHierarchy;
         if (wasActive != isActive) Engine.OnActiveChanged(this, isActive);
+    }
+
+    /// <summary>Works the chain flag out again here and, where it changed, below.</summary>
+    void RefreshChainActive()
+    {
+        bool now = activeSelf && (Parent == null || Parent.chainActive);
+        if (now == chainActive) return;
+        chainActive = now;
+        for (int i = 0; i < children.Count; i++) children[i].RefreshChainActive();
     }
 
     // ---- Transform -------------------------------------------------------------------
@@ -197,6 +202,7 @@ public sealed class SceneObject
             Survives = false;
         }
         else Engine.AddRoot(this);
+        RefreshChainActive();
 
         if (keepWorld)
         {
@@ -277,6 +283,7 @@ public sealed class SceneObject
     {
         Parent?.children.Remove(this);
         Parent = null;
+        RefreshChainActive();
     }
 
     // ---- Messages --------------------------------------------------------------------
