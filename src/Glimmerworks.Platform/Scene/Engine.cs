@@ -27,7 +27,8 @@ public sealed class Engine
 {
     readonly List<SceneObject> roots = new();
     readonly List<SceneObject> objects = new();
-    readonly List<Component> components = new();
+    readonly ComponentIndex index = new();
+    readonly List<Component> components;
     readonly List<Component> addedComponents = new();
     readonly List<Component> pendingStart = new();
     readonly List<Component> pendingAwake = new();
@@ -43,6 +44,7 @@ public sealed class Engine
     public Engine(EngineServices? services = null)
     {
         Services = services ?? EngineServices.ForTests();
+        components = index.All;
         Clock = new FrameClock();
         Routines = new RoutineScheduler(Clock);
         Tweens = new Tweener(this);
@@ -180,7 +182,7 @@ public sealed class Engine
 
     internal void OnComponentAdded(Component c)
     {
-        if (updating) addedComponents.Add(c); else components.Add(c);
+        if (updating) addedComponents.Add(c); else index.Add(c);
         if (loadBatchDepth > 0 || !c.Object.ActiveInHierarchy) pendingAwake.Add(c);
         else RunAwake(c);
     }
@@ -370,9 +372,10 @@ public sealed class Engine
         updating = true;
         try
         {
-            for (int i = 0; i < components.Count; i++)
+            var perFrame = index.BeginPerFrameWalk();
+            for (int i = 0; i < perFrame.Count; i++)
             {
-                var c = components[i];
+                var c = perFrame[i];
                 if (!c.Started || !c.Enabled || c.DestroyRequested || !c.IsAlive) continue;
                 if (!c.Object.ActiveInHierarchy) continue;
                 if (RethrowErrors) c.Update();
@@ -385,11 +388,12 @@ public sealed class Engine
         }
         finally
         {
+            index.EndPerFrameWalk();
             updating = false;
         }
         if (addedComponents.Count > 0)
         {
-            components.AddRange(addedComponents);
+            for (int i = 0; i < addedComponents.Count; i++) index.Add(addedComponents[i]);
             addedComponents.Clear();
         }
     }
@@ -415,7 +419,7 @@ public sealed class Engine
         c.IsAlive = false;
         Routines.StopAllOf(c);
         c.Object.RemoveComponentNow(c);
-        components.Remove(c);
+        index.Remove(c);
         addedComponents.Remove(c);
         pendingStart.Remove(c);
         pendingAwake.Remove(c);
