@@ -45,27 +45,13 @@ public sealed unsafe class SdlPointerWatch : IDisposable
     /// <summary>Installs the watch, or returns null (with the reason) when the SDL library cannot be reached.</summary>
     public static SdlPointerWatch? TryInstall(out string? why)
     {
-        foreach (var candidate in LibraryCandidates())
+        if (!SdlLibrary.TryGet("SDL_AddEventWatch", out _) || !SdlLibrary.TryGet("SDL_DelEventWatch", out _))
         {
-            if (!NativeLibrary.TryLoad(candidate, out var library)) continue;
-            if (!NativeLibrary.TryGetExport(library, "SDL_AddEventWatch", out _) || !NativeLibrary.TryGetExport(library, "SDL_DelEventWatch", out _)) continue;
-            why = null;
-            return new SdlPointerWatch(library);
+            why = "the SDL library MonoGame uses could not be opened";
+            return null;
         }
-        why = "the SDL library MonoGame uses could not be opened";
-        return null;
-    }
-
-    /// <summary>The places MonoGame itself looks for SDL, so the already loaded copy is the one found.</summary>
-    static IEnumerable<string> LibraryCandidates()
-    {
-        string rid = RuntimeInformation.ProcessArchitecture == Architecture.Arm64 ? "linux-arm64" : "linux-x64";
-        string name = OperatingSystem.IsWindows() ? "SDL2.dll" : OperatingSystem.IsMacOS() ? "libSDL2.dylib" : "libSDL2-2.0.so.0";
-        if (OperatingSystem.IsWindows()) rid = Environment.Is64BitProcess ? "win-x64" : "win-x86";
-        else if (OperatingSystem.IsMacOS()) rid = "osx";
-        yield return Path.Combine(AppContext.BaseDirectory, "runtimes", rid, "native", name);
-        yield return Path.Combine(AppContext.BaseDirectory, name);
-        yield return name;
+        why = null;
+        return new SdlPointerWatch(SdlLibrary.Handle);
     }
 
     /// <summary>Moves everything heard since the last call into <paramref name="into"/>, oldest first.</summary>

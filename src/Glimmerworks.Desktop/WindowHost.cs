@@ -76,11 +76,26 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         IsFixedTimeStep = !measuring;
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
         IsMouseVisible = true;
+        RefuseInvisibleWindow();
         Window.Title = Title;
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
         Activated += (_, _) => SetFocused(true);
         Deactivated += (_, _) => SetFocused(false);
+    }
+
+    /// <summary>
+    /// With no display to open, SDL quietly falls back to drawing off screen: the game would run
+    /// where nobody sees it. Only when asked for (SDL_VIDEODRIVER) is that wanted.
+    /// </summary>
+    static void RefuseInvisibleWindow()
+    {
+        var driver = SdlLibrary.CurrentVideoDriver();
+        if (driver is not ("offscreen" or "dummy")) return;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER"))) return;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        throw new HostFailure(
+            $"the game window could not be opened; it needs a display and OpenGL 3 or newer (no display at DISPLAY={(string.IsNullOrEmpty(display) ? "(unset)" : display)}; SDL could only draw off screen)");
     }
 
     /// <summary>Seconds from the process's start to the first frame on screen, once it has been shown.</summary>
@@ -190,7 +205,12 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     protected override void EndDraw()
     {
         base.EndDraw();
-        FirstFrameSeconds ??= (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds;
+        if (FirstFrameSeconds == null)
+        {
+            FirstFrameSeconds = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds;
+            log.Write(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"window: first frame of \"{game.Engine.SceneName}\" shown {FirstFrameSeconds:0.00} s after start"));
+        }
         FrameShown?.Invoke(this);
     }
 
