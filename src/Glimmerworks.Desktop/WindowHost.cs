@@ -43,7 +43,8 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     MuteSign muteSign = null!;
     FontSystem? fonts;
     MonoGameAudio? soundCard;
-    KeyboardState lastKeys;
+    readonly HashSet<Keys> heldKeys = new();
+    bool fullScreenAsked, muteAsked;
     Point windowedSize = new(DefaultWidth, DefaultHeight);
     bool resizing, muted;
     float preparedPixelsPerUnit;
@@ -80,6 +81,9 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         Window.Title = Title;
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
+        // Key events, not polled key states: a quick press and release between two frames still counts.
+        Window.KeyDown += (_, e) => OnKey(e.Key, down: true);
+        Window.KeyUp += (_, e) => OnKey(e.Key, down: false);
         Activated += (_, _) => SetFocused(true);
         Deactivated += (_, _) => SetFocused(false);
     }
@@ -261,19 +265,27 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
 
     // ---- Window, keys, focus ---------------------------------------------------------
 
-    void ReadKeys()
+    void OnKey(Keys key, bool down)
     {
-        var keys = Keyboard.GetState();
-        bool alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
-        if (IsActive)
+        if (!down)
         {
-            if (Pressed(keys, Keys.F11) || (alt && Pressed(keys, Keys.Enter))) ToggleFullScreen();
-            if (Pressed(keys, Keys.M)) ToggleMute();
+            heldKeys.Remove(key);
+            return;
         }
-        lastKeys = keys;
+        // A key held down repeats; only its first press acts.
+        if (!heldKeys.Add(key)) return;
+        bool alt = heldKeys.Contains(Keys.LeftAlt) || heldKeys.Contains(Keys.RightAlt);
+        if (key == Keys.F11 || (alt && key == Keys.Enter)) fullScreenAsked = true;
+        else if (key == Keys.M && !alt) muteAsked = true;
     }
 
-    bool Pressed(KeyboardState keys, Keys key) => keys.IsKeyDown(key) && !lastKeys.IsKeyDown(key);
+    /// <summary>What the keys asked for since the last frame, done between frames rather than inside the event pump.</summary>
+    void ReadKeys()
+    {
+        if (fullScreenAsked) ToggleFullScreen();
+        if (muteAsked) ToggleMute();
+        fullScreenAsked = muteAsked = false;
+    }
 
     void ToggleFullScreen()
     {
@@ -332,6 +344,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     {
         if (game == null) return;
         feed.SetFocused(focused, game.Engine.Input);
+        if (!focused) heldKeys.Clear();
         soundCard?.SetPaused(!focused);
     }
 

@@ -65,6 +65,28 @@ public sealed class GameWindowTests : IDisposable
         Assert.True(lamp.R > 220 && lamp.B < 100, $"the lamp did not light: {lamp}\n{run}");
     }
 
+    [WindowFact(Needs = "/usr/bin/xdotool")]
+    public void AResizedWindowLetterboxesTheSceneBetweenBars()
+    {
+        var file = Shot("resized.png");
+        string? resizeFailure = null;
+        var run = GameRun.Start(["--scene", "demo", "--screenshot", file, "--at", "2", "--exit-after", "2"], OnDisplay(), (line, _) =>
+        {
+            if (line.StartsWith("window: first frame", StringComparison.Ordinal))
+                resizeFailure = Xdotool(display.Name, "search", "--sync", "--name", WindowHost.Title, "windowsize", "--sync", "%1", "1000", "400");
+        });
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Null(resizeFailure);
+        var shot = new Screenshot(file);
+        Assert.Equal((1000, 400), (shot.Width, shot.Height));
+        // 400 px high at 1.5 is 600 px wide: bars of 200 px each side, the sky between them.
+        var bar = (WindowHost.BarColour.R, WindowHost.BarColour.G, WindowHost.BarColour.B);
+        Assert.Equal(200 * 400, shot.CountNear(0, 0, 200, 400, bar, 2));
+        Assert.Equal(200 * 400, shot.CountNear(800, 0, 200, 400, bar, 2));
+        Assert.True(Screenshot.IsNear(shot.At(205, 5), Sky), $"left edge of the scene is {shot.At(205, 5)}");
+    }
+
     static string? Xdotool(string displayName, params string[] args)
     {
         var start = new ProcessStartInfo("/usr/bin/xdotool") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
