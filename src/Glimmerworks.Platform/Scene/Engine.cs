@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Glimmerworks.Platform.Audio;
 using Glimmerworks.Platform.Input;
 using Glimmerworks.Platform.Physics;
@@ -28,7 +29,6 @@ public sealed class Engine
     readonly List<SceneObject> roots = new();
     readonly List<SceneObject> objects = new();
     readonly ComponentIndex index = new();
-    readonly List<Component> components;
     readonly List<Component> addedComponents = new();
     readonly List<Component> pendingStart = new();
     readonly List<Component> pendingAwake = new();
@@ -44,7 +44,6 @@ public sealed class Engine
     public Engine(EngineServices? services = null)
     {
         Services = services ?? EngineServices.ForTests();
-        components = index.All;
         Clock = new FrameClock();
         Routines = new RoutineScheduler(Clock);
         Tweens = new Tweener(this);
@@ -71,8 +70,12 @@ public sealed class Engine
     {
         get
         {
-            for (int i = 0; i < components.Count; i++)
-                if (components[i] is Camera c && c.IsMain && c.IsActiveAndEnabled) return c;
+            var cameras = index.Of(typeof(Camera));
+            for (int i = 0; i < cameras.Count; i++)
+            {
+                var c = (Camera)cameras[i];
+                if (c.IsMain && c.IsActiveAndEnabled) return c;
+            }
             return fallbackCamera;
         }
     }
@@ -208,8 +211,9 @@ public sealed class Engine
             Routines.StopAllUnder(o);
             Pointer.OnDeactivated(o);
             // Loops must not sound on from an object that is switched off.
-            for (int i = 0; i < components.Count; i++)
-                if (components[i] is SoundSource s && IsInTree(s.Object, o)) s.Silence();
+            var sources = index.Of(typeof(SoundSource));
+            for (int i = 0; i < sources.Count; i++)
+                if (IsInTree(sources[i].Object, o)) ((SoundSource)sources[i]).Silence();
         }
     }
 
@@ -453,15 +457,18 @@ public sealed class Engine
     /// <summary>Every live component of type T on active objects, in creation order (no allocation).</summary>
     public void CollectActive<T>(List<T> into) where T : class
     {
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is T t && components[i].IsActiveAndEnabled) into.Add(t);
+        // Every member of the kind's list is a T, so no per-item type test is needed.
+        var members = index.Of(typeof(T));
+        for (int i = 0; i < members.Count; i++)
+            if (members[i].IsActiveAndEnabled) into.Add(Unsafe.As<T>(members[i]));
     }
 
     /// <summary>Every live component of type T on live objects, enabled or not.</summary>
     public void CollectAll<T>(List<T> into) where T : class
     {
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is T t && components[i].IsAlive && !components[i].DestroyRequested) into.Add(t);
+        var members = index.Of(typeof(T));
+        for (int i = 0; i < members.Count; i++)
+            if (members[i].IsAlive && !members[i].DestroyRequested) into.Add(Unsafe.As<T>(members[i]));
         for (int i = 0; i < addedComponents.Count; i++)
             if (addedComponents[i] is T t && addedComponents[i].IsAlive) into.Add(t);
     }
