@@ -57,6 +57,7 @@ public sealed class ParentalGate : Component, IPointerHandler
 
     // Nearer the camera than anything in a scene, so the panel takes every press while it is up.
     const float BlockerDepth = -8f;
+    const float PanelDepth = -8.5f;
     const float KeyDepth = -9f;
     const int PanelOrder = 2000;
 
@@ -102,6 +103,10 @@ public sealed class ParentalGate : Component, IPointerHandler
         back.Picture = "gate_panel";
         back.Size = new Vector2(8.4f, 6.4f);
         back.SortingOrder = PanelOrder + 1;
+        // A press on the panel between the keys is a grown-up's near miss, not a tap beside it.
+        var panelBox = panel.AddComponent<BoxCollider>();
+        panelBox.Size = new Vector3(back.Size.X, back.Size.Y, 0);
+        panelBox.Center = new Vector3(0, 0, PanelDepth);
 
         var question = Engine.CreateObject("gateQuestion", panel);
         question.LocalPosition = new Vector3(0, 2.3f, 0);
@@ -145,8 +150,10 @@ public sealed class ParentalGate : Component, IPointerHandler
         }
         entered++;
         if (entered < answer.Length) return;
+        // Closing forgets the callback, so take it first.
+        var passed = onPassed;
         Close("passed");
-        onPassed?.Invoke();
+        passed?.Invoke();
     }
 
     bool closed;
