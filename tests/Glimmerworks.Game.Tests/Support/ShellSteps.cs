@@ -1,0 +1,51 @@
+using Glimmerworks.Game.Shell;
+using Glimmerworks.Platform.Rendering;
+
+namespace Glimmerworks.Game.Tests.Support;
+
+/// <summary>The few moves the shell's tests make over and over, each through the real pointer path.</summary>
+static class ShellSteps
+{
+    /// <summary>Whether a press on the button would be taken now: active, enabled and not busy with a press.</summary>
+    public static bool IsPressable(this GameFixture game, string name) =>
+        game.Engine.Find(name)?.GetComponent<SceneButton>() is SceneButton button && button.IsActiveAndEnabled && !button.buttonDown;
+
+    /// <summary>Waits for the button to take presses, then taps it.</summary>
+    public static void TapWhenPressable(this GameFixture game, string name, float timeout = 10)
+    {
+        game.RunUntil(() => game.IsPressable(name), timeout, $"\"{name}\" to be pressable");
+        game.Kit.Tap(name);
+    }
+
+    /// <summary>Log lines written since the mark (a count of lines taken earlier).</summary>
+    public static string[] LinesSince(this GameFixture game, int mark) => game.Log.Lines.Skip(mark).ToArray();
+
+    public static int SortingOrderOf(this GameFixture game, string name) => game.Obj(name).GetComponent<SpriteRenderer>()!.SortingOrder;
+
+    /// <summary>
+    /// Plays from the boxing stand-in to the final scene: its "next" hands the boxed necklace on,
+    /// the box loading stand-in's "next" leads through the loading screen to "lastScene", whose
+    /// start step has run when this returns.
+    /// </summary>
+    public static GameFixture ArriveAtFinalScene()
+    {
+        var game = new GameFixture(startScene: "necklaceBoxingScene");
+        game.TapWhenPressable("next");
+        game.RunUntilScene("boxLoadingScene");
+        game.TapWhenPressable("next");
+        game.RunUntilScene("lastScene");
+        game.Kit.Frame();
+        return game;
+    }
+
+    /// <summary>The parental gate now up, or a failure that says there is none.</summary>
+    public static ParentalGate Gate(this GameFixture game) => game.Obj(ParentalGate.ObjectName).GetComponent<ParentalGate>()!;
+
+    public static bool GateIsUp(this GameFixture game) => game.Engine.Find(ParentalGate.ObjectName) != null;
+
+    /// <summary>Taps the gate's digit keys one after another.</summary>
+    public static void TapKeys(this GameFixture game, params int[] digits)
+    {
+        foreach (var digit in digits) game.Kit.Tap("gateKey" + digit);
+    }
+}
