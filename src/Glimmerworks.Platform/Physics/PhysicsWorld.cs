@@ -1,3 +1,4 @@
+using System.Numerics;
 using Glimmerworks.Platform.Scene;
 
 namespace Glimmerworks.Platform.Physics;
@@ -10,10 +11,16 @@ namespace Glimmerworks.Platform.Physics;
 /// </summary>
 public sealed class PhysicsWorld
 {
+    readonly record struct WorldBox(Vector3 Min, Vector3 Max);
+
     readonly Engine engine;
     readonly List<BoxCollider> colliders = new();
-    readonly HashSet<(BoxCollider Trigger, BoxCollider Other)> touching = new();
-    readonly HashSet<(BoxCollider Trigger, BoxCollider Other)> stillTouching = new();
+    // Each collider's world box, worked out the first time a pair needs it in a step.
+    WorldBox[] boxes = new WorldBox[16];
+    bool[] boxKnown = new bool[16];
+    // Swapped each step rather than copied.
+    HashSet<(BoxCollider Trigger, BoxCollider Other)> touching = new();
+    HashSet<(BoxCollider Trigger, BoxCollider Other)> stillTouching = new();
     readonly List<(BoxCollider Trigger, BoxCollider Other)> entered = new();
     readonly List<ITriggerEnterHandler> handlers = new();
     readonly List<RaycastHit> hits = new();
@@ -24,6 +31,21 @@ public sealed class PhysicsWorld
     {
         colliders.Clear();
         engine.CollectActive(colliders);
+        if (!AnyTrigger())
+        {
+            // Nothing can overlap a trigger, so every pair has ended.
+            touching.Clear();
+            colliders.Clear();
+            return;
+        }
+
+        if (boxKnown.Length < colliders.Count)
+        {
+            // Grows with the scene, never in a steady frame.
+            boxes = new WorldBox[colliders.Count * 2];
+            boxKnown = new bool[colliders.Count * 2];
+        }
+        else Array.Clear(boxKnown, 0, colliders.Count);
         stillTouching.Clear();
         entered.Clear();
         for (int i = 0; i < colliders.Count; i++)
@@ -35,14 +57,14 @@ public sealed class PhysicsWorld
                 var other = colliders[j];
                 if (other == trigger || other.Object == trigger.Object) continue;
                 if (!trigger.HasBody && !other.HasBody) continue;
-                if (!trigger.Overlaps(other)) continue;
+                if (!Overlap(BoxOf(i), BoxOf(j))) continue;
                 var pair = (trigger, other);
                 stillTouching.Add(pair);
                 if (!touching.Contains(pair)) entered.Add(pair);
             }
         }
-        touching.Clear();
-        foreach (var p in stillTouching) touching.Add(p);
+        (touching, stillTouching) = (stillTouching, touching);
+        colliders.Clear();
 
         for (int i = 0; i < entered.Count; i++)
         {
@@ -65,6 +87,31 @@ public sealed class PhysicsWorld
         }
         handlers.Clear();
     }
+
+    bool AnyTrigger()
+    {
+        for (int i = 0; i < colliders.Count; i++)
+            if (colliders[i].IsTrigger) return true;
+        return false;
+    }
+
+    // Nothing moves while pairs are tested, so a box worked out once holds for the whole step.
+    WorldBox BoxOf(int i)
+    {
+        if (!boxKnown[i])
+        {
+            colliders[i].GetWorldBounds(out var min, out var max);
+            boxes[i] = new WorldBox(min, max);
+            boxKnown[i] = true;
+        }
+        return boxes[i];
+    }
+
+    // The same test as BoxCollider.Overlaps, on boxes already worked out.
+    static bool Overlap(WorldBox a, WorldBox b) =>
+        a.Min.X <= b.Max.X && b.Min.X <= a.Max.X
+        && a.Min.Y <= b.Max.Y && b.Min.Y <= a.Max.Y
+        && a.Min.Z <= b.Max.Z && b.Min.Z <= a.Max.Z;
 
     /// <summary>The nearest live collider the ray meets within the distance.</summary>
     public bool Raycast(Ray ray, float maxDistance, out RaycastHit nearest)
