@@ -23,7 +23,12 @@ public class lastSceneScript : Component
     public override IEnumerator<Wait>? Start()
     {
         var state = GameManager.Instance;
-        var lastDemo = state.lastDemo!;
+        if (state.lastDemo is not SceneObject lastDemo || state.boxingDemo == null)
+        {
+            // Only a scene opened on its own gets here: the boxing station carries the necklace in.
+            Engine.Log.Write("lastScene: no boxed necklace was carried in from the boxing station; nothing to place.");
+            return null;
+        }
         lastDemo.SetActive(true);
         KorvelinAds.instance?.Hide_Banner();
         lastDemo.Position = new Vector3(-1.92f, -3.35f, 0f);

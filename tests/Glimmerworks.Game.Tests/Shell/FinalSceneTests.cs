@@ -161,4 +161,16 @@ public class FinalSceneTests
         Assert.True(necklace.IsAlive);
         Assert.Null(game.Engine.Find("lastDemo"));
     }
+
+    [Fact]
+    public void Opened_on_its_own_with_no_necklace_carried_in_the_scene_says_so_and_the_home_button_still_leads_home()
+    {
+        var game = new GameFixture(startScene: "lastScene");
+        game.RunFor(0.5f);
+
+        Assert.Contains("lastScene: no boxed necklace was carried in from the boxing station; nothing to place.", game.Log.Lines);
+        game.Kit.Tap("homeBtn");
+        game.RunUntilScene("LoadingScene", 2);
+        Assert.Equal(0, LoadingScene.SceneNumber);
+    }
 }
