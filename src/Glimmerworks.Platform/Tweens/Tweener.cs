@@ -111,22 +111,25 @@ public sealed class Tweener
     internal void Advance(float deltaTime)
     {
         long frame = engine.Clock.Frame;
+        // Most frames nothing ends; then the list needs no second walk. One stopped from a
+        // completion after the walk passed it is seen, and dropped, next frame.
+        bool anyEnded = false;
         advancing = true;
         try
         {
             for (int i = 0; i < running.Count; i++)
             {
                 var tween = running[i];
-                if (!tween.IsRunning) continue;
-                if (!tween.Target.IsAlive) { tween.Stop(); continue; }
+                if (!tween.IsRunning) { anyEnded = true; continue; }
+                if (!tween.Target.IsAlive) { tween.Stop(); anyEnded = true; continue; }
                 if (tween.RequestedFrame == frame) continue;
-                if (tween.Step(deltaTime)) Complete(tween);
+                if (tween.Step(deltaTime)) { anyEnded = true; Complete(tween); }
             }
         }
         finally
         {
             advancing = false;
-            Compact();
+            if (anyEnded) Compact();
             for (int i = 0; i < added.Count; i++)
                 if (added[i].IsRunning) running.Add(added[i]);
             added.Clear();
