@@ -33,6 +33,7 @@ public sealed class Animator : Component
     float baseTurn;
     Vector3 writtenPlace, writtenScale;
     float writtenTurn;
+    SpriteRenderer? shownSprite;
 
     /// <summary>The clips, played together; several of a kind add up.</summary>
     public List<AnimatorClip> Clips
@@ -113,7 +114,9 @@ public sealed class Animator : Component
 
     void ShowFrame(AnimatorClip clip, int[] frames)
     {
-        var sprite = Object.GetComponent<SpriteRenderer>();
+        // Kept between frames; looked up again only once the one kept is going.
+        if (shownSprite == null || !shownSprite.IsAlive || shownSprite.DestroyRequested) shownSprite = Object.GetComponent<SpriteRenderer>();
+        var sprite = shownSprite;
         if (sprite == null || frames.Length == 0) return;
         long step = (long)(elapsed * clip.Fps);
         int at = clip.Loop ? (int)(step % frames.Length) : (int)Math.Min(step, frames.Length - 1);
