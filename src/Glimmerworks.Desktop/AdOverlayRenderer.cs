@@ -102,7 +102,7 @@ public sealed class AdOverlayRenderer
     void DrawArt(SpriteBatch batch, string art, Rectangle where, float scale)
     {
         var texture = textures.TryGet(art, out var t) ? t : textures.GetOrMake(art, scale);
-        if (texture != null) batch.Draw(texture.Texture, where, Color.White);
+        if (texture != null) batch.Draw(texture.Texture, where, texture.Source, Color.White);
         else batch.Draw(white, where, Plum);
     }
 

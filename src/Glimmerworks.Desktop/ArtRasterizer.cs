@@ -20,15 +20,32 @@ public sealed class ArtRasterizer : IDisposable
 
     public ArtRasterizer(ArtCatalog catalog) => this.catalog = catalog;
 
-    /// <summary>The picture at <paramref name="scale"/> pixels per art pixel; throws naming the file if it cannot be drawn.</summary>
-    public RasterImage Rasterize(string art, float scale)
+    /// <summary>
+    /// Reads every picture of the catalogue now, on several threads, so that drawing them later
+    /// only draws. Run in the background while the window opens; a broken file is reported when
+    /// it is first drawn, not here.
+    /// </summary>
+    public void ReadAll()
+    {
+        Parallel.ForEach(catalog.Names.ToArray(), art =>
+        {
+            try { PictureOf(art); }
+            catch (Exception e) when (e is InvalidDataException or FileNotFoundException) { }
+        });
+    }
+
+    SKPicture PictureOf(string art)
     {
         var path = catalog.PathOf(art) ?? throw new FileNotFoundException($"No picture named \"{art}\" in content/art.");
         // The SKSvg owns its picture, so it is the one kept.
-        var picture = pictures.GetOrAdd(art, a => new Lazy<SKSvg>(() => Parse(path))).Value.Picture!;
-        var size = catalog.SizeOf(art);
+        return pictures.GetOrAdd(art, _ => new Lazy<SKSvg>(() => Parse(path))).Value.Picture!;
+    }
 
-        return Draw(art, picture, size, scale, path);
+    /// <summary>The picture at <paramref name="scale"/> pixels per art pixel; throws naming the file if it cannot be drawn.</summary>
+    public RasterImage Rasterize(string art, float scale)
+    {
+        var picture = PictureOf(art);
+        return Draw(art, picture, catalog.SizeOf(art), scale, art);
     }
 
     /// <summary>Draws a picture given as SVG text (the host's own small signs) at <paramref name="scale"/>.</summary>

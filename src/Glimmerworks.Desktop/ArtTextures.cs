@@ -1,26 +1,42 @@
 using Glimmerworks.Platform.Services;
+using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
 namespace Glimmerworks.Desktop;
 
-/// <summary>A picture on the graphics card and how many texture pixels one art pixel became.</summary>
-public sealed record ArtTexture(Texture2D Texture, float Scale);
+/// <summary>
+/// Where a picture is on the graphics card: a part of a shared page (or a texture of its own),
+/// and how many texture pixels one art pixel became.
+/// </summary>
+public sealed record ArtTexture(Texture2D Texture, Rectangle Source, float Scale);
 
 /// <summary>
-/// The pictures on the graphics card, one texture per art name at the scale the window shows it.
-/// Textures are made while a scene loads (many at once, drawn on several threads); a texture is
-/// made again only when the wanted scale has moved well away from the one it was made at.
+/// The pictures on the graphics card at the scale the window shows them. A scene's pictures are
+/// drawn (on several threads) while it loads and packed onto a few large pages, so sprites of
+/// different pictures follow one another without changing texture: one change costs more than
+/// drawing many sprites. Full-screen pictures get a texture of their own. A picture is drawn again
+/// only when the wanted scale has moved well away from the one it was drawn at.
 /// </summary>
 public sealed class ArtTextures : IDisposable
 {
+    public const int PageSize = 2048;
+    const int Gutter = 2;
+
+    // Backgrounds and other big pictures are alone on their texture; they are few and drawn first.
+    const int LargestOnPage = 1024;
+
     // Sharper than needed is fine up to twice; blurrier than needed only a little.
     const float TooSoft = 0.85f, TooSharp = 2f;
 
     readonly GraphicsDevice device;
     readonly ArtRasterizer rasterizer;
     readonly ILog log;
-    readonly Dictionary<string, ArtTexture> textures = new(StringComparer.Ordinal);
+    readonly Dictionary<string, RasterImage> drawn = new(StringComparer.Ordinal);
+    readonly Dictionary<string, ArtTexture> placed = new(StringComparer.Ordinal);
+    readonly List<Texture2D> owned = new();
     readonly HashSet<string> broken = new(StringComparer.Ordinal);
+    Texture2D? page;
+    ShelfPacker? packer;
 
     public ArtTextures(GraphicsDevice device, ArtRasterizer rasterizer, ILog log)
     {
@@ -29,25 +45,30 @@ public sealed class ArtTextures : IDisposable
         this.log = log;
     }
 
-    public int Count => textures.Count;
+    /// <summary>Pictures on the card now.</summary>
+    public int Count => placed.Count;
 
-    /// <summary>Whether a texture made at <paramref name="held"/> serves a wanted scale.</summary>
+    /// <summary>Textures in use: pages and pictures of their own.</summary>
+    public int TextureCount => owned.Count;
+
+    /// <summary>Whether a picture drawn at <paramref name="held"/> serves a wanted scale.</summary>
     public static bool Serves(float held, float wanted) => held >= wanted * TooSoft && held <= wanted * TooSharp;
 
-    public bool TryGet(string art, out ArtTexture texture) => textures.TryGetValue(art, out texture!);
+    public bool TryGet(string art, out ArtTexture texture) => placed.TryGetValue(art, out texture!);
 
-    /// <summary>Makes every texture in the list that is missing or far off its wanted scale.</summary>
+    /// <summary>
+    /// Puts exactly these pictures on the card, drawing those missing or far off their wanted
+    /// scale first. Pictures of earlier scenes that are not wanted any more leave the card.
+    /// </summary>
     public void Prepare(IReadOnlyDictionary<string, float> wanted)
     {
         var todo = new List<(string Art, float Scale)>();
         foreach (var (art, scale) in wanted)
         {
             if (broken.Contains(art)) continue;
-            if (textures.TryGetValue(art, out var held) && Serves(held.Scale, scale)) continue;
+            if (drawn.TryGetValue(art, out var held) && Serves(held.Scale, scale)) continue;
             todo.Add((art, scale));
         }
-        if (todo.Count == 0) return;
-
         var images = new RasterImage?[todo.Count];
         var faults = new string?[todo.Count];
         Parallel.For(0, todo.Count, i =>
@@ -57,19 +78,28 @@ public sealed class ArtTextures : IDisposable
         });
         for (int i = 0; i < todo.Count; i++)
         {
-            if (images[i] is RasterImage image) Upload(image);
+            if (images[i] is RasterImage image) drawn[image.Art] = image;
             else Forget(todo[i].Art, faults[i]);
         }
+
+        Release();
+        var onCard = new List<RasterImage>(wanted.Count);
+        foreach (var art in wanted.Keys)
+            if (drawn.TryGetValue(art, out var image)) onCard.Add(image);
+        // Tallest first fills the shelves best; the name keeps the layout the same run to run.
+        onCard.Sort((a, b) => b.Height != a.Height ? b.Height.CompareTo(a.Height) : string.CompareOrdinal(a.Art, b.Art));
+        foreach (var image in onCard) Place(image);
     }
 
-    /// <summary>The texture for a picture a scene made after it loaded; made now if need be.</summary>
+    /// <summary>The texture for a picture a scene showed after it loaded; drawn and placed now if need be.</summary>
     public ArtTexture? GetOrMake(string art, float scale)
     {
-        if (textures.TryGetValue(art, out var held)) return held;
+        if (placed.TryGetValue(art, out var held)) return held;
         if (broken.Contains(art)) return null;
         try
         {
-            return Upload(rasterizer.Rasterize(art, scale));
+            if (!drawn.TryGetValue(art, out var image)) drawn[art] = image = rasterizer.Rasterize(art, scale);
+            return Place(image);
         }
         catch (Exception e)
         {
@@ -78,14 +108,42 @@ public sealed class ArtTextures : IDisposable
         }
     }
 
-    ArtTexture Upload(RasterImage image)
+    ArtTexture Place(RasterImage image)
     {
-        var texture = new Texture2D(device, image.Width, image.Height, false, SurfaceFormat.Color);
-        texture.SetData(image.Pixels);
-        if (textures.Remove(image.Art, out var old)) old.Texture.Dispose();
-        var made = new ArtTexture(texture, image.Scale);
-        textures[image.Art] = made;
-        return made;
+        if (image.Width > LargestOnPage || image.Height > LargestOnPage)
+        {
+            var alone = new Texture2D(device, image.Width, image.Height, false, SurfaceFormat.Color);
+            alone.SetData(image.Pixels);
+            owned.Add(alone);
+            return placed[image.Art] = new ArtTexture(alone, new Rectangle(0, 0, image.Width, image.Height), image.Scale);
+        }
+        int left, top;
+        if (page == null || !packer!.TryPlace(image.Width, image.Height, out left, out top))
+        {
+            NewPage();
+            packer!.TryPlace(image.Width, image.Height, out left, out top);
+        }
+        var where = new Rectangle(left, top, image.Width, image.Height);
+        page!.SetData(0, where, image.Pixels, 0, image.Pixels.Length);
+        return placed[image.Art] = new ArtTexture(page, where, image.Scale);
+    }
+
+    void NewPage()
+    {
+        page = new Texture2D(device, PageSize, PageSize, false, SurfaceFormat.Color);
+        // A fresh texture's contents are undefined; the gutters must be clear.
+        page.SetData(new byte[PageSize * PageSize * 4]);
+        packer = new ShelfPacker(PageSize, Gutter);
+        owned.Add(page);
+    }
+
+    void Release()
+    {
+        foreach (var t in owned) t.Dispose();
+        owned.Clear();
+        placed.Clear();
+        page = null;
+        packer = null;
     }
 
     // A picture that cannot be drawn is said once and then left out, never a crash mid-play.
@@ -95,9 +153,5 @@ public sealed class ArtTextures : IDisposable
         log.Error($"picture \"{art}\" is left out: {why}");
     }
 
-    public void Dispose()
-    {
-        foreach (var t in textures.Values) t.Texture.Dispose();
-        textures.Clear();
-    }
+    public void Dispose() => Release();
 }

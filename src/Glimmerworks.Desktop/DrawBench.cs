@@ -9,57 +9,78 @@ using Glimmerworks.Platform.Tweens;
 namespace Glimmerworks.Desktop;
 
 /// <summary>
-/// --bench-draw: opens the window on the demo scene and reports how long the first frame took
-/// to reach the screen, then fills the scene with 300 moving sprites and four particle sprays
-/// and reports the mean cost of a whole frame (step, drawing, presenting) and of the drawing alone.
+/// --bench-draw: opens the window on the demo scene and reports how long the first frame took to
+/// reach the screen; times frames of the demo alone, then fills the scene with 300 moving sprites
+/// and four particle sprays and times frames again: the mean whole frame (step, drawing,
+/// presenting), the scene drawing alone, and what those frames allocated.
 /// </summary>
 public static class DrawBench
 {
     public const int Sprites = 300, Effects = 4;
-    const int SettleFrames = 30, WarmFrames = 120, TimedFrames = 600;
+    const int SettleFrames = 60, TimedFrames = 600;
 
     static readonly string[] arts = ["diamond_blue", "gear", "star", "bolt", "sparkle", "gift_box", "hand", "tray"];
+
+    sealed class Timing
+    {
+        readonly Stopwatch clock = new();
+        long drawTicks, allocatedBefore;
+        public int Frames { get; private set; }
+        public double FrameMs => clock.Elapsed.TotalMilliseconds / Math.Max(1, Frames);
+        public double DrawMs => drawTicks * 1000.0 / Stopwatch.Frequency / Math.Max(1, Frames);
+        public long Allocated { get; private set; }
+
+        public void Begin()
+        {
+            allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            clock.Restart();
+        }
+
+        /// <summary>Counts one shown frame; true once enough have been timed.</summary>
+        public bool Count(WindowHost host)
+        {
+            Frames++;
+            drawTicks += host.Renderer.LastDrawTicks;
+            if (Frames < TimedFrames) return false;
+            clock.Stop();
+            Allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+            return true;
+        }
+    }
 
     public static int Run(HostOptions options, string contentRoot, ILog log)
     {
         var bench = options with { Scene = options.Scene ?? "demo" };
         using var host = new WindowHost(bench, contentRoot, log);
-        long frame = 0, timedFrom = 0, drawTicks = 0;
+        var alone = new Timing();
+        var busy = new Timing();
+        int phase = 0, waited = 0, drawnAlone = 0;
         double? coldStart = null;
-        var clock = new Stopwatch();
         host.FrameShown += h =>
         {
-            frame++;
             coldStart ??= h.FirstFrameSeconds;
-            if (frame == SettleFrames) Fill(h.Engine);
-            else if (frame == SettleFrames + WarmFrames)
+            switch (phase)
             {
-                timedFrom = frame;
-                drawTicks = 0;
-                clock.Restart();
-            }
-            else if (timedFrom > 0)
-            {
-                drawTicks += h.Renderer.LastDrawTicks;
-                if (frame - timedFrom == TimedFrames)
-                {
-                    clock.Stop();
-                    h.Exit();
-                }
+                case 0 when ++waited == SettleFrames: alone.Begin(); phase = 1; break;
+                case 1 when alone.Count(h): drawnAlone = h.Renderer.LastDrawCount; Fill(h.Engine); waited = 0; phase = 2; break;
+                case 2 when ++waited == SettleFrames: busy.Begin(); phase = 3; break;
+                case 3 when busy.Count(h): h.Exit(); phase = 4; break;
             }
         };
         host.Run();
 
         var inv = CultureInfo.InvariantCulture;
-        double frameMs = clock.Elapsed.TotalMilliseconds / TimedFrames;
-        double drawMs = drawTicks * 1000.0 / Stopwatch.Frequency / TimedFrames;
         Console.WriteLine(string.Create(inv, $"cold start: first frame of \"{bench.FirstScene}\" on screen {coldStart:0.000} s after the process started"));
-        Console.WriteLine(string.Create(inv,
-            $"draw: {Sprites} sprites + {Effects} particle effects, {host.Renderer.LastDrawCount} things drawn, {host.Engine.ViewportWidth} × {host.Engine.ViewportHeight} viewport"));
-        Console.WriteLine(string.Create(inv, $"  whole frame: {frameMs:0.00} ms (mean of {TimedFrames}, no vsync)"));
-        Console.WriteLine(string.Create(inv, $"  scene drawing on the CPU: {drawMs:0.00} ms"));
+        Console.WriteLine(string.Create(inv, $"viewport {host.Engine.ViewportWidth} × {host.Engine.ViewportHeight}, no vsync, means of {TimedFrames} frames"));
+        Report(inv, $"demo scene alone ({drawnAlone} things drawn)", alone);
+        Report(inv, $"with {Sprites} sprites + {Effects} particle effects ({host.Renderer.LastDrawCount} things drawn)", busy);
+        Console.WriteLine(string.Create(inv, $"  the busy part's own cost: {busy.FrameMs - alone.FrameMs:0.00} ms per whole frame"));
         return ExitCodes.Done;
     }
+
+    static void Report(IFormatProvider inv, string what, Timing t) =>
+        Console.WriteLine(string.Create(inv,
+            $"{what}: whole frame {t.FrameMs:0.00} ms, scene drawing on the CPU {t.DrawMs:0.00} ms, {t.Allocated} bytes allocated"));
 
     /// <summary>Adds the busy part: sprites of eight pictures at interleaved orders, all moving, and looping sprays.</summary>
     static void Fill(Engine engine)

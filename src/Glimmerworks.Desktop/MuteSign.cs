@@ -28,15 +28,18 @@ public sealed class MuteSign : IDisposable
     double shownAt = double.NegativeInfinity;
     bool muted;
 
-    public MuteSign(GraphicsDevice device)
+    /// <summary>The two signs drawn into pixels; slow the first time (the SVG reader warms up), so done off the game thread.</summary>
+    public static (RasterImage On, RasterImage Off) DrawPictures() =>
+        (ArtRasterizer.RasterizeMarkup("sound_on", SoundOn, 1f), ArtRasterizer.RasterizeMarkup("sound_off", SoundOff, 1f));
+
+    public MuteSign(GraphicsDevice device, (RasterImage On, RasterImage Off) pictures)
     {
-        on = Make(device, "sound_on", SoundOn);
-        off = Make(device, "sound_off", SoundOff);
+        on = Upload(device, pictures.On);
+        off = Upload(device, pictures.Off);
     }
 
-    static Texture2D Make(GraphicsDevice device, string name, string markup)
+    static Texture2D Upload(GraphicsDevice device, RasterImage image)
     {
-        var image = ArtRasterizer.RasterizeMarkup(name, markup, 1f);
         var texture = new Texture2D(device, image.Width, image.Height, false, SurfaceFormat.Color);
         texture.SetData(image.Pixels);
         return texture;

@@ -105,10 +105,10 @@ public sealed class SceneRenderer : IDisposable
         var o = s.Object;
         var scale = o.LossyScale;
         float perTexel = pixelsPerUnit / (frame.PixelsPerUnit * texture.Scale);
-        var size = new Vector2(texture.Texture.Width, texture.Texture.Height);
-        var origin = new Vector2(frame.Pivot.X * size.X, (1f - frame.Pivot.Y) * size.Y);
+        var source = texture.Source;
+        var origin = new Vector2(frame.Pivot.X * source.Width, (1f - frame.Pivot.Y) * source.Height);
         float flip = s.FlipX ? -1f : 1f;
-        batch.Draw(texture.Texture, ScreenOf(o.Position), null, Premultiplied(s.Tint), ScreenAngle(o.EulerAngles.Z), origin,
+        batch.Draw(texture.Texture, ScreenOf(o.Position), source, Premultiplied(s.Tint), ScreenAngle(o.EulerAngles.Z), origin,
             new Vector2(scale.X * perTexel * flip, scale.Y * perTexel), SpriteEffects.None, 0f);
     }
 
@@ -116,16 +116,16 @@ public sealed class SceneRenderer : IDisposable
     {
         var texture = Texture(effect.Art, 1f);
         if (texture == null) return;
-        var t = texture.Texture;
-        float longest = MathF.Max(t.Width, t.Height);
-        var origin = new Vector2(t.Width * 0.5f, t.Height * 0.5f);
+        var source = texture.Source;
+        float longest = MathF.Max(source.Width, source.Height);
+        var origin = new Vector2(source.Width * 0.5f, source.Height * 0.5f);
         var live = effect.Live;
         for (int i = 0; i < live.Length; i++)
         {
             ref readonly var p = ref live[i];
             if (p.Size <= 0 || p.Color.A <= 0) continue;
             float k = p.Size * pixelsPerUnit / longest;
-            batch.Draw(t, ScreenOf(p.Position), null, Premultiplied(p.Color), ScreenAngle(p.Rotation), origin, new Vector2(k, k), SpriteEffects.None, 0f);
+            batch.Draw(texture.Texture, ScreenOf(p.Position), source, Premultiplied(p.Color), ScreenAngle(p.Rotation), origin, new Vector2(k, k), SpriteEffects.None, 0f);
         }
     }
 
@@ -136,41 +136,44 @@ public sealed class SceneRenderer : IDisposable
         if (size.X <= 0 || size.Y <= 0) return;
         var texture = Texture(image.Picture!, pixelsPerUnit / SpriteFrame.DefaultPixelsPerUnit);
         if (texture == null) return;
-        var t = texture.Texture;
+        var source = texture.Source;
         var o = image.Object;
         var scale = o.LossyScale * PressFactor(o);
-        var perTexel = new Vector2(size.X * scale.X * pixelsPerUnit / t.Width, size.Y * scale.Y * pixelsPerUnit / t.Height);
-        var origin = new Vector2(t.Width * 0.5f, t.Height * 0.5f);
+        var perTexel = new Vector2(size.X * scale.X * pixelsPerUnit / source.Width, size.Y * scale.Y * pixelsPerUnit / source.Height);
+        var origin = new Vector2(source.Width * 0.5f, source.Height * 0.5f);
         var colour = Premultiplied(image.Color);
         float angle = ScreenAngle(o.EulerAngles.Z);
 
         if (image.FillMethod == UiFillMethod.Radial360 && image.FillAmount < 1f)
         {
-            DrawRadial(t, ScreenOf(o.Position), perTexel * new Vector2(t.Width, t.Height), angle, colour, image.FillAmount);
+            DrawRadial(texture, ScreenOf(o.Position), perTexel * new Vector2(source.Width, source.Height), angle, colour, image.FillAmount);
             return;
         }
-        Rectangle? part = null;
         if (image.FillMethod == UiFillMethod.Horizontal && image.FillAmount < 1f)
         {
-            int shown = (int)MathF.Round(t.Width * image.FillAmount);
+            int shown = (int)MathF.Round(source.Width * image.FillAmount);
             if (shown <= 0) return;
-            part = new Rectangle(0, 0, shown, t.Height);
+            source.Width = shown;
         }
         // The origin is measured from the part's corner, which is the picture's: the left part stays in place.
-        batch.Draw(t, ScreenOf(o.Position), part, colour, angle, origin, perTexel, SpriteEffects.None, 0f);
+        batch.Draw(texture.Texture, ScreenOf(o.Position), source, colour, angle, origin, perTexel, SpriteEffects.None, 0f);
     }
 
     /// <summary>A pie-shaped part of a picture, as a triangle fan drawn between two sprite batches.</summary>
-    void DrawRadial(Texture2D t, Vector2 centre, Vector2 screenSize, float angle, Color colour, float fill)
+    void DrawRadial(ArtTexture texture, Vector2 centre, Vector2 screenSize, float angle, Color colour, float fill)
     {
         int n = RadialFillShape.Build(fill, outline);
         if (n < 2) return;
         float cos = MathF.Cos(angle), sin = MathF.Sin(angle);
+        var t = texture.Texture;
+        var source = texture.Source;
         VertexPositionColorTexture Vertex(NumVector2 uv)
         {
             float x = (uv.X - 0.5f) * screenSize.X, y = (uv.Y - 0.5f) * screenSize.Y;
             var at = new Vector3(centre.X + x * cos - y * sin, centre.Y + x * sin + y * cos, 0);
-            return new VertexPositionColorTexture(at, colour, new Vector2(uv.X, uv.Y));
+            // The picture's own 0..1 becomes its part of the page.
+            var onPage = new Vector2((source.X + uv.X * source.Width) / t.Width, (source.Y + uv.Y * source.Height) / t.Height);
+            return new VertexPositionColorTexture(at, colour, onPage);
         }
         int v = 0;
         var middle = Vertex(RadialFillShape.Centre);

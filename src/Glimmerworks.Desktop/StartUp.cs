@@ -36,6 +36,8 @@ public static class StartUp
                 Audio = audio,
                 Log = log,
                 Headless = headless,
+                // Each scene start is one line on standard output, so a run can be followed.
+                SceneLog = Console.Out,
                 ComponentAssemblies = [typeof(DemoShow).Assembly],
             }));
         }

@@ -1,5 +1,6 @@
 using FontStashSharp;
 using Glimmerworks.Platform.Audio;
+using Glimmerworks.Platform.Rendering;
 using Glimmerworks.Platform.Scene;
 using Glimmerworks.Platform.Services;
 using Microsoft.Xna.Framework;
@@ -28,15 +29,15 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     readonly string contentRoot;
     readonly ILog log;
     readonly GraphicsDeviceManager graphics;
-    readonly AudioSwitch audio = new();
     readonly Task<SoundLibrary> sounds;
     readonly PointerFeed feed = new();
     readonly MousePoller poller = new();
     readonly Dictionary<string, float> wantedArt = new(StringComparer.Ordinal);
 
+    readonly ArtRasterizer rasterizer;
+    readonly Task<(RasterImage On, RasterImage Off)> mutePictures;
     RunningGame game = null!;
     SdlPointerWatch? watch;
-    ArtRasterizer rasterizer = null!;
     ArtTextures textures = null!;
     SceneRenderer renderer = null!;
     AdOverlayRenderer adRenderer = null!;
@@ -60,6 +61,10 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         this.log = log;
         // Synthesizing the sounds takes a moment; it runs while the window opens.
         sounds = Task.Run(() => SoundLibrary.LoadFolder(Path.Combine(contentRoot, "sounds")));
+        // Reading the SVG files (and warming up the code that reads them) also goes on meanwhile.
+        rasterizer = new ArtRasterizer(ArtCatalog.FromFolder(Path.Combine(contentRoot, "art")));
+        mutePictures = Task.Run(MuteSign.DrawPictures);
+        Task.Run(rasterizer.ReadAll);
         screenshotFrame = options.ScreenshotAt is float at ? FixedStep.FrameAt(at) : -1;
         exitFrame = options.ExitAfter is float exit ? FixedStep.FrameAt(exit) : -1;
 
@@ -135,15 +140,13 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         }
         var backend = MonoGameAudio.Open(library, log);
         soundCard = backend as MonoGameAudio;
-        audio.Inner = backend;
 
-        game = StartUp.Open(contentRoot, options, audio, log, headless: false);
+        game = StartUp.Open(contentRoot, options, backend, log, headless: false);
         var engine = game.Engine;
-        rasterizer = new ArtRasterizer(engine.Art);
         textures = new ArtTextures(GraphicsDevice, rasterizer, log);
         renderer = new SceneRenderer(GraphicsDevice, textures, fonts);
         adRenderer = new AdOverlayRenderer(textures, fonts, renderer.White);
-        muteSign = new MuteSign(GraphicsDevice);
+        muteSign = new MuteSign(GraphicsDevice, mutePictures.GetAwaiter().GetResult());
         feed.PressTaker = game.Ads.Click;
 
         UpdateViewport();
@@ -354,7 +357,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         renderer?.Dispose();
         muteSign?.Dispose();
         textures?.Dispose();
-        rasterizer?.Dispose();
+        rasterizer.Dispose();
         fonts?.Dispose();
         soundCard?.Dispose();
         base.UnloadContent();
