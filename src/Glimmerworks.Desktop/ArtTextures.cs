@@ -45,12 +45,6 @@ public sealed class ArtTextures : IDisposable
         this.log = log;
     }
 
-    /// <summary>Pictures on the card now.</summary>
-    public int Count => placed.Count;
-
-    /// <summary>Textures in use: pages and pictures of their own.</summary>
-    public int TextureCount => owned.Count;
-
     /// <summary>Whether a picture drawn at <paramref name="held"/> serves a wanted scale.</summary>
     public static bool Serves(float held, float wanted) => held >= wanted * TooSoft && held <= wanted * TooSharp;
 

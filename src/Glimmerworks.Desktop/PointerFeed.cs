@@ -25,8 +25,6 @@ public sealed class PointerFeed
     /// <summary>Where events are gathered before delivery (the SDL watch drains into it).</summary>
     public List<WindowPointerEvent> Pending => pending;
 
-    public bool Focused => focused;
-
     public void SetFocused(bool nowFocused, PointerInput input)
     {
         if (focused == nowFocused) return;

@@ -65,7 +65,9 @@ namespace Glimmerworks.Desktop
             }
             finally
             {
-                host?.Dispose();
+                // A window that failed half-way may fail to close too; why it failed matters more.
+                try { host?.Dispose(); }
+                catch (Exception) { }
             }
         }
     }

@@ -229,7 +229,8 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         GraphicsDevice.GetBackBufferData(screenshotPixels);
         ScreenshotWriter.Write(options.ScreenshotFile!, w, h, screenshotPixels);
         screenshotTaken = true;
-        log.Write($"screenshot: {options.ScreenshotFile} ({w} × {h}) at game time {framesStepped * FixedStep.Seconds:0.00} s");
+        log.Write(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"screenshot: {options.ScreenshotFile} ({w} × {h}) at game time {framesStepped * FixedStep.Seconds:0.00} s"));
         if (exitFrame >= 0 && framesStepped >= exitFrame) Exit();
     }
 
