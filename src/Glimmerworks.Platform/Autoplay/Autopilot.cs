@@ -1,6 +1,5 @@
 using System.Numerics;
-using Glimmerworks.Platform.Physics;
-using Glimmerworks.Platform.Rendering;
+using Glimmerworks.Platform.Input;
 using Glimmerworks.Platform.Scene;
 
 namespace Glimmerworks.Platform.Autoplay;
@@ -91,23 +90,7 @@ public sealed class Autopilot
 
     public SceneObject? Find(string name) => engine.Find(name);
 
-    /// <summary>Where a press on the object lands: its collider's centre, else its picture's centre, else its origin.</summary>
-    public Vector2 ScreenPointOf(SceneObject o)
-    {
-        Vector3 world;
-        if (o.GetComponent<BoxCollider>() is BoxCollider box)
-        {
-            box.GetWorldBounds(out var min, out var max);
-            world = (min + max) * 0.5f;
-        }
-        else if (o.GetComponent<SpriteRenderer>() is SpriteRenderer sprite)
-        {
-            var c = sprite.LocalCentre;
-            world = o.TransformPoint(new Vector3(c.X, c.Y, 0));
-        }
-        else world = o.Position;
-        return engine.Camera.WorldToScreen(world);
-    }
+    public Vector2 ScreenPointOf(SceneObject o) => engine.Camera.WorldToScreen(PressPoint.WorldPointOf(o));
 
     /// <summary>Press and release on a named object, a frame apart.</summary>
     public IEnumerator<AutoStep> Tap(string name)
@@ -156,15 +139,5 @@ public sealed class Autopilot
     public IEnumerator<AutoStep> Drag(string name, string targetName, float seconds = 0.6f) =>
         Drag(name, () => CentreOf(targetName), seconds);
 
-    Vector3 CentreOf(string name)
-    {
-        var o = engine.Find(name);
-        if (o == null) return Vector3.Zero;
-        if (o.GetComponent<BoxCollider>() is BoxCollider box)
-        {
-            box.GetWorldBounds(out var min, out var max);
-            return (min + max) * 0.5f;
-        }
-        return o.Position;
-    }
+    Vector3 CentreOf(string name) => engine.Find(name) is SceneObject o ? PressPoint.WorldPointOf(o) : Vector3.Zero;
 }

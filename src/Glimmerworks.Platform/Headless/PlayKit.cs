@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Glimmerworks.Platform.Input;
 using Glimmerworks.Platform.Physics;
 using Glimmerworks.Platform.Rendering;
 using Glimmerworks.Platform.Scene;
@@ -59,20 +60,7 @@ public sealed class PlayKit
     }
 
     /// <summary>Where a press on the object lands: its collider's centre, else its picture's centre, else its origin.</summary>
-    public Vector3 WorldPointOf(SceneObject o)
-    {
-        if (o.GetComponent<BoxCollider>() is BoxCollider box)
-        {
-            box.GetWorldBounds(out var min, out var max);
-            return (min + max) * 0.5f;
-        }
-        if (o.GetComponent<SpriteRenderer>() is SpriteRenderer sprite && sprite.CurrentFrame != null)
-        {
-            var c = sprite.LocalCentre;
-            return o.TransformPoint(new Vector3(c.X, c.Y, 0));
-        }
-        return o.Position;
-    }
+    public Vector3 WorldPointOf(SceneObject o) => PressPoint.WorldPointOf(o);
 
     public Vector2 ScreenPointOf(SceneObject o) => ScreenPointOf(WorldPointOf(o));
 
