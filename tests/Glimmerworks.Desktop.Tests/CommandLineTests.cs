@@ -23,4 +23,26 @@ public class CommandLineTests
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.DoesNotContain("error:", run.Errors);
     }
+
+    [Fact]
+    public void AutoplayedHeadlessPlaysTheWholeLineAndAnnouncesEverySceneOnStandardOutput()
+    {
+        var run = GameRun.Start(["--autoplay", "--headless", "--exit-after", "900"]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        var lines = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Where(l => l.StartsWith("scene ", StringComparison.Ordinal)).ToList();
+        Assert.Matches(@"^scene mainPage at 0\.0s$", lines[0]);
+        Assert.All(lines, l => Assert.Matches(@"^scene \w+ at \d+\.\ds$", l));
+        var stations = lines.Select(l => l.Split(' ')[1]).Where(n => n != "LoadingScene").Take(15);
+        string[] onePass =
+        {
+            "mainPage", "diamondCollectingScene", "loadingIronScene", "grindingPlasticScene", "mouldFillingScene",
+            "selectionScene", "necklacePolishingScene", "diamondDetectionScene", "clumpingScene", "decorationScene",
+            "taggingScene", "necklaceBoxingScene", "boxLoadingScene", "lastScene", "mainPage",
+        };
+        Assert.Equal(onePass, stations);
+        Assert.DoesNotContain("error:", run.Errors);
+        Assert.DoesNotContain("autoplay: stuck", run.Errors);
+    }
 }
