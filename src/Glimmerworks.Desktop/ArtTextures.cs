@@ -6,9 +6,10 @@ namespace Glimmerworks.Desktop;
 
 /// <summary>
 /// Where a picture is on the graphics card: a part of a shared page (or a texture of its own),
-/// and how many texture pixels one art pixel became.
+/// the inked part of that (see <see cref="InkedBounds"/>), and how many texture pixels one art
+/// pixel became.
 /// </summary>
-public sealed record ArtTexture(Texture2D Texture, Rectangle Source, float Scale);
+public sealed record ArtTexture(Texture2D Texture, Rectangle Source, Rectangle Inked, float Scale);
 
 /// <summary>
 /// The pictures on the graphics card at the scale the window shows them. A scene's pictures are
@@ -109,7 +110,7 @@ public sealed class ArtTextures : IDisposable
             var alone = new Texture2D(device, image.Width, image.Height, false, SurfaceFormat.Color);
             alone.SetData(image.Pixels);
             owned.Add(alone);
-            return placed[image.Art] = new ArtTexture(alone, new Rectangle(0, 0, image.Width, image.Height), image.Scale);
+            return placed[image.Art] = OnCard(alone, new Rectangle(0, 0, image.Width, image.Height), image);
         }
         int left, top;
         if (page == null || !packer!.TryPlace(image.Width, image.Height, out left, out top))
@@ -119,7 +120,14 @@ public sealed class ArtTextures : IDisposable
         }
         var where = new Rectangle(left, top, image.Width, image.Height);
         page!.SetData(0, where, image.Pixels, 0, image.Pixels.Length);
-        return placed[image.Art] = new ArtTexture(page, where, image.Scale);
+        return placed[image.Art] = OnCard(page, where, image);
+    }
+
+    static ArtTexture OnCard(Texture2D texture, Rectangle where, RasterImage image)
+    {
+        var inked = InkedBounds.Of(image);
+        inked.Offset(where.X, where.Y);
+        return new ArtTexture(texture, where, inked, image.Scale);
     }
 
     void NewPage()

@@ -105,10 +105,13 @@ public sealed class SceneRenderer : IDisposable
         var o = s.Object;
         var scale = o.LossyScale;
         float perTexel = pixelsPerUnit / (frame.PixelsPerUnit * texture.Scale);
-        var source = texture.Source;
-        var origin = new Vector2(frame.Pivot.X * source.Width, (1f - frame.Pivot.Y) * source.Height);
+        var whole = texture.Source;
+        var inked = texture.Inked;
+        if (inked.Width <= 0) return;
+        // The pivot is a point of the whole picture; only its inked part is drawn, from the same place.
+        var origin = new Vector2(frame.Pivot.X * whole.Width - (inked.X - whole.X), (1f - frame.Pivot.Y) * whole.Height - (inked.Y - whole.Y));
         float flip = s.FlipX ? -1f : 1f;
-        batch.Draw(texture.Texture, ScreenOf(o.Position), source, Premultiplied(s.Tint), ScreenAngle(o.EulerAngles.Z), origin,
+        batch.Draw(texture.Texture, ScreenOf(o.Position), inked, Premultiplied(s.Tint), ScreenAngle(o.EulerAngles.Z), origin,
             new Vector2(scale.X * perTexel * flip, scale.Y * perTexel), SpriteEffects.None, 0f);
     }
 
@@ -116,16 +119,18 @@ public sealed class SceneRenderer : IDisposable
     {
         var texture = Texture(effect.Art, 1f);
         if (texture == null) return;
-        var source = texture.Source;
-        float longest = MathF.Max(source.Width, source.Height);
-        var origin = new Vector2(source.Width * 0.5f, source.Height * 0.5f);
+        var whole = texture.Source;
+        var inked = texture.Inked;
+        if (inked.Width <= 0) return;
+        float longest = MathF.Max(whole.Width, whole.Height);
+        var origin = new Vector2(whole.Width * 0.5f - (inked.X - whole.X), whole.Height * 0.5f - (inked.Y - whole.Y));
         var live = effect.Live;
         for (int i = 0; i < live.Length; i++)
         {
             ref readonly var p = ref live[i];
             if (p.Size <= 0 || p.Color.A <= 0) continue;
             float k = p.Size * pixelsPerUnit / longest;
-            batch.Draw(texture.Texture, ScreenOf(p.Position), source, Premultiplied(p.Color), ScreenAngle(p.Rotation), origin, new Vector2(k, k), SpriteEffects.None, 0f);
+            batch.Draw(texture.Texture, ScreenOf(p.Position), inked, Premultiplied(p.Color), ScreenAngle(p.Rotation), origin, new Vector2(k, k), SpriteEffects.None, 0f);
         }
     }
 
