@@ -78,6 +78,8 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
             // Borderless full screen: the desktop's own mode, no flicker of a mode change. Set once.
             HardwareModeSwitch = false,
             IsFullScreen = false,
+            // Nothing is drawn with depth; without a depth buffer there is none to clear each frame.
+            PreferredDepthStencilFormat = DepthFormat.None,
         };
         IsFixedTimeStep = !measuring;
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
