@@ -204,9 +204,13 @@ public sealed class Engine
         {
             // Components that waited on an inactive object get their creation step now.
             if (loadBatchDepth == 0) AwakePendingOn(o);
+            // As in the engine the game was written for, switching an object on or off also
+            // switches its enabled components on or off.
+            NotifyEnabledChange(o, true);
         }
         else
         {
+            NotifyEnabledChange(o, false);
             // As with the engine the game was written for, deactivating an object stops its routines.
             Routines.StopAllUnder(o);
             Pointer.OnDeactivated(o);
@@ -215,6 +219,27 @@ public sealed class Engine
             for (int i = 0; i < sources.Count; i++)
                 if (IsInTree(sources[i].Object, o)) ((SoundSource)sources[i]).Silence();
         }
+    }
+
+    void NotifyEnabledChange(SceneObject o, bool nowActive)
+    {
+        var parts = o.Components;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            var c = parts[i];
+            if (!c.Awoken || !c.Enabled || !c.IsAlive || c.DestroyRequested) continue;
+            try
+            {
+                if (nowActive) c.OnEnable(); else c.OnDisable();
+            }
+            catch (Exception e) when (!RethrowErrors)
+            {
+                Log.Error($"{c.GetType().Name} on \"{c.Name}\" failed when its object was switched {(nowActive ? "on" : "off")}: {e}");
+            }
+        }
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].ActiveSelf) NotifyEnabledChange(children[i], nowActive);
     }
 
     /// <summary>Wakes the waiting components now on active objects (under root, if given), in creation order.</summary>

@@ -176,6 +176,23 @@ public class SceneButtonTests
         Assert.Equal(new[] { "machineBtn", "machineBtn" }, scene.Station.Calls);
     }
 
+    [Fact]
+    public void A_button_whose_object_is_switched_off_while_held_answers_again_once_switched_back_on()
+    {
+        var scene = new ButtonScene();
+        var button = scene.Button();
+        scene.Begin();
+
+        scene.Stage.Kit.Press(OnButton);
+        Assert.True(button.buttonDown);
+        button.Object.SetActive(false);
+        scene.Stage.Kit.Release();
+        button.Object.SetActive(true);
+
+        scene.Tap(OnButton);
+        Assert.Equal(new[] { "ringBtn()" }, scene.Station.Calls);
+    }
+
     [Theory]
     [InlineData(0f, false, 1)]
     [InlineData(0f, true, 2)]

@@ -64,7 +64,9 @@ public class LifecycleTests
         stage.Runner.RunFrames(2);
 
         var trace = stage.Trace;
-        Assert.Equal("shown", trace[trace.IndexOf("panel:awake") + 1]);
+        // Woken and switched on at once, before the step that showed it goes on.
+        int woken = trace.IndexOf("panel:awake");
+        Assert.Equal(["panel:awake", "panel:enable", "shown"], trace.Skip(woken).Take(3));
         Assert.True(trace.IndexOf("panel:start") < trace.IndexOf("panel:update"));
         Assert.Contains("other:start", trace);
         Assert.Equal(2, trace.Count(t => t == "other:update"));
@@ -84,6 +86,26 @@ public class LifecycleTests
         stage.Runner.RunFrames(2);
 
         Assert.Equal(["lamp:awake", "lamp:disable", "lamp:enable", "lamp:start", "lamp:update", "lamp:disable"], stage.Trace);
+    }
+
+    [Fact]
+    public void Switching_an_object_off_and_on_switches_its_enabled_components_and_its_childrens_but_not_a_disabled_one()
+    {
+        var stage = new Stage();
+        var shelf = stage.Make("shelf");
+        var lamp = stage.Make("lamp", parent: stage.Make("box", parent: shelf));
+        stage.Watch(shelf, "shelf");
+        stage.Watch(lamp, "lamp");
+        var off = stage.Watch(stage.Make("spare", parent: shelf), "spare");
+        off.Enabled = false;
+        stage.Runner.RunFrames(1);
+        stage.Trace.Clear();
+
+        shelf.SetActive(false);
+        shelf.SetActive(false);
+        shelf.SetActive(true);
+
+        Assert.Equal(["shelf:disable", "lamp:disable", "shelf:enable", "lamp:enable"], stage.Trace);
     }
 
     [Fact]
