@@ -29,7 +29,9 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     readonly string contentRoot;
     readonly ILog log;
     readonly GraphicsDeviceManager graphics;
-    readonly Task<SoundLibrary> sounds;
+    readonly Task<IAudioBackend> soundsMade;
+    readonly ArrivingAudio audio;
+    readonly Task<RunningGame> opening;
     readonly PointerFeed feed = new();
     readonly MousePoller poller = new();
     readonly Dictionary<string, float> wantedArt = new(StringComparer.Ordinal);
@@ -47,7 +49,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     readonly HashSet<Keys> heldKeys = new();
     bool fullScreenAsked, muteAsked;
     Point windowedSize = new(DefaultWidth, DefaultHeight);
-    bool resizing, muted;
+    bool resizing, muted, focused = true;
     float preparedPixelsPerUnit;
     long framesStepped;
     readonly long screenshotFrame, exitFrame;
@@ -59,8 +61,12 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         this.options = options;
         this.contentRoot = contentRoot;
         this.log = log;
-        // Synthesizing the sounds takes a moment; it runs while the window opens.
-        sounds = Task.Run(() => SoundLibrary.LoadFolder(Path.Combine(contentRoot, "sounds")));
+        // Synthesizing the sounds takes longer than opening the window; the game starts without
+        // them and they join in when ready (a missing folder is still said before anything opens).
+        var soundFolder = Path.Combine(contentRoot, "sounds");
+        if (!Directory.Exists(soundFolder)) throw new HostFailure($"{soundFolder}: sound folder not found");
+        audio = new ArrivingAudio(Directory.EnumerateFiles(soundFolder, "*.json").Select(f => Path.GetFileNameWithoutExtension(f)!));
+        soundsMade = Task.Run(() => MonoGameAudio.Open(SoundLibrary.LoadFolder(soundFolder), log));
         // Reading the SVG files (and warming up the code that reads them) also goes on meanwhile.
         rasterizer = new ArtRasterizer(ArtCatalog.FromFolder(Path.Combine(contentRoot, "art")));
         mutePictures = Task.Run(MuteSign.DrawPictures);
@@ -93,6 +99,8 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         Window.KeyUp += (_, e) => OnKey(e.Key, down: false);
         Activated += (_, _) => SetFocused(true);
         Deactivated += (_, _) => SetFocused(false);
+        // Putting the game together needs no window: it goes on while SDL makes the OpenGL context.
+        opening = Task.Run(() => StartUp.Open(contentRoot, options, audio, log, headless: false));
     }
 
     /// <summary>
@@ -131,19 +139,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         fonts = new FontSystem();
         fonts.AddFont(File.ReadAllBytes(FindFont()));
 
-        SoundLibrary library;
-        try
-        {
-            library = sounds.GetAwaiter().GetResult();
-        }
-        catch (Exception e) when (e is InvalidDataException or DirectoryNotFoundException)
-        {
-            throw new HostFailure(e.Message, ExitCodes.Failed, e);
-        }
-        var backend = MonoGameAudio.Open(library, log);
-        soundCard = backend as MonoGameAudio;
-
-        game = StartUp.Open(contentRoot, options, backend, log, headless: false);
+        game = opening.GetAwaiter().GetResult();
         var engine = game.Engine;
         textures = new ArtTextures(GraphicsDevice, rasterizer, log);
         renderer = new SceneRenderer(GraphicsDevice, textures, fonts);
@@ -173,6 +169,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        if (!audio.Arrived && soundsMade.IsCompleted) TakeSounds();
         ReadKeys();
         var engine = game.Engine;
         var box = UpdateViewport();
@@ -234,6 +231,25 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         log.Write(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"screenshot: {options.ScreenshotFile} ({w} × {h}) at game time {framesStepped * FixedStep.Seconds:0.00} s"));
         if (exitFrame >= 0 && framesStepped >= exitFrame) Exit();
+    }
+
+    /// <summary>The sounds are made (or failed): between frames, so the game sees them arrive at one moment.</summary>
+    void TakeSounds()
+    {
+        try
+        {
+            var backend = soundsMade.GetAwaiter().GetResult();
+            soundCard = backend as MonoGameAudio;
+            soundCard?.SetMuted(muted);
+            soundCard?.SetPaused(!focused);
+            audio.Arrive(backend);
+        }
+        catch (Exception e) when (e is InvalidDataException or DirectoryNotFoundException)
+        {
+            // Broken sound recipes are named, and the game goes on without sound rather than stop mid-play.
+            log.Error($"{e.Message}; playing silently");
+            audio.Silence();
+        }
     }
 
     /// <summary>The letterboxed area of the back buffer; the engine is told its size.</summary>
@@ -348,6 +364,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
 
     void SetFocused(bool focused)
     {
+        this.focused = focused;
         if (game == null) return;
         feed.SetFocused(focused, game.Engine.Input);
         if (!focused) heldKeys.Clear();
@@ -362,6 +379,8 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         textures?.Dispose();
         rasterizer.Dispose();
         fonts?.Dispose();
+        // Sounds that were made but never taken are closed too.
+        if (soundCard == null && soundsMade.IsCompletedSuccessfully) (soundsMade.Result as IDisposable)?.Dispose();
         soundCard?.Dispose();
         base.UnloadContent();
     }
