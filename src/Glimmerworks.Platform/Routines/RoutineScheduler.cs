@@ -75,13 +75,6 @@ public sealed class RoutineScheduler
         foreach (var r in added) if (r.Owner == owner) r.Stop();
     }
 
-    /// <summary>Stops the routines whose owner sits on one of these objects (deactivated or destroyed).</summary>
-    public void StopAllOn(Func<SceneObject, bool> isAffected)
-    {
-        foreach (var r in running) if (isAffected(r.Owner.Object)) r.Stop();
-        foreach (var r in added) if (isAffected(r.Owner.Object)) r.Stop();
-    }
-
     /// <summary>Stops the routines whose owner sits on this object or below it; takes no delegate, so switching objects off allocates nothing.</summary>
     public void StopAllUnder(SceneObject root)
     {

@@ -205,7 +205,7 @@ public sealed class Engine
             // Components that waited on an inactive object get their creation step now.
             if (loadBatchDepth == 0) AwakePendingOn(o);
             // As in the engine the game was written for, switching an object on or off also
-            // switches its enabled components on or off.
+            // switches its enabled components on or off (a sound source falls silent this way).
             NotifyEnabledChange(o, true);
         }
         else
@@ -214,10 +214,6 @@ public sealed class Engine
             // As with the engine the game was written for, deactivating an object stops its routines.
             Routines.StopAllUnder(o);
             Pointer.OnDeactivated(o);
-            // Loops must not sound on from an object that is switched off.
-            var sources = index.Of(typeof(SoundSource));
-            for (int i = 0; i < sources.Count; i++)
-                if (IsInTree(sources[i].Object, o)) ((SoundSource)sources[i]).Silence();
         }
     }
 

@@ -18,7 +18,6 @@ public sealed class MessageDispatcher
 
     static readonly ConcurrentDictionary<Type, Dictionary<string, Binding>> bindings = new();
     readonly Engine engine;
-    readonly List<Component> scratch = new();
 
     public MessageDispatcher(Engine engine) => this.engine = engine;
 
@@ -26,11 +25,8 @@ public sealed class MessageDispatcher
     public void Send(SceneObject target, string message, int? argument)
     {
         if (string.IsNullOrEmpty(message) || !target.IsAlive || !target.ActiveInHierarchy) return;
-        scratch.Clear();
-        for (int i = 0; i < target.Components.Count; i++) scratch.Add(target.Components[i]);
-        // Receivers may add or remove components; the list was copied for that.
-        var receivers = scratch.ToArray();
-        scratch.Clear();
+        // Receivers may add or remove components, so they are called from a copy.
+        var receivers = target.Components.ToArray();
         foreach (var c in receivers)
         {
             if (!c.IsAlive || c.DestroyRequested) continue;
