@@ -7,6 +7,7 @@ public static class DemoPlayScript
 {
     public const string Scene = "demo";
 
+    [PlayScript(Scene)]
     public static IEnumerator<AutoStep> Play(Autopilot pilot)
     {
         yield return AutoStep.ForSeconds(0.8);

@@ -6,8 +6,9 @@ namespace Glimmerworks.Game.Shell;
 
 /// <summary>
 /// The small verbs scene scripts are written in: look an object up by name, show it through its
-/// sorting order, switch its animator, collider or button. A missing object is a content fault;
-/// the error names the scene and the object so it can be fixed in the scene file.
+/// sorting order, switch its animator, collider or button, hand a dragged piece to a trigger.
+/// The motion verbs are in <see cref="Motion"/>. A missing object is a content fault; the error
+/// names the scene and the object so it can be fixed in the scene file.
 /// </summary>
 public static class Choreography
 {
@@ -28,4 +29,22 @@ public static class Choreography
     public static void SetButton(this Component c, string name, bool enabled) => c.Obj(name).Part<SceneButton>().Enabled = enabled;
 
     public static void PlayParticles(this Component c, string name) => c.Obj(name).Part<ParticleEffect>().Play();
+
+    public static void StopParticles(this Component c, string name) => c.Obj(name).Part<ParticleEffect>().Stop();
+
+    /// <summary>Attaches one object to another, keeping where it stands on screen.</summary>
+    public static void Attach(this Component c, string child, string parent) => c.Obj(child).SetParent(c.Obj(parent));
+
+    /// <summary>Lets the child pick the object up (it snaps back when let go anywhere that does not take it).</summary>
+    public static Drag AddDrag(this Component c, string name) => c.Obj(name).AddComponent<Drag>();
+
+    /// <summary>
+    /// A trigger takes a dragged piece: its drag handle goes at the end of this frame (so the coming
+    /// release does not put it back) and its collider is switched off, so it is counted only once.
+    /// </summary>
+    public static void Accept(this Component c, SceneObject piece)
+    {
+        piece.GetComponent<Drag>()?.Destroy();
+        if (piece.GetComponent<BoxCollider>() is BoxCollider collider) collider.Enabled = false;
+    }
 }

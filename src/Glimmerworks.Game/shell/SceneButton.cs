@@ -1,5 +1,6 @@
 using System.Numerics;
 using Glimmerworks.Platform.Audio;
+using Glimmerworks.Platform.Content;
 using Glimmerworks.Platform.Input;
 using Glimmerworks.Platform.Physics;
 using Glimmerworks.Platform.Rendering;
@@ -31,8 +32,8 @@ public class SceneButton : Component
     public string? buttonUpSound;
     public string? buttonPressedSound;
     public SceneObject? targetObject;
-    public string ActionDown = "";
-    public string ActionUp = "";
+    [NamesOperation(nameof(targetObject))] public string ActionDown = "";
+    [NamesOperation(nameof(targetObject))] public string ActionUp = "";
     public readonly List<Action<SceneButton>> ButtonPressedEvent = new();
     public readonly List<Action<SceneButton>> ButtonAutoFireEvent = new();
     public readonly List<Action<SceneButton>> ButtonDownEvent = new();
@@ -84,6 +85,15 @@ public class SceneButton : Component
 
     public override void OnEnable() => buttonDown = false;
 
+    /// <summary>Whether a tap would be taken now: switched on, enabled and not busy with a press.</summary>
+    public bool IsPressable => IsActiveAndEnabled && !buttonDown;
+
+    /// <summary>The same rule for an object found by name (false when there is none, or no button on it).</summary>
+    public static bool IsPressableObject(SceneObject? o) => o?.GetComponent<SceneButton>() is SceneButton b && b.IsPressable;
+
+    /// <summary>Presses this button has begun, for a player that must know its tap arrived.</summary>
+    public int PressesBegun { get; private set; }
+
     public override void Update()
     {
         if (buttonDown) return;
@@ -120,6 +130,7 @@ public class SceneButton : Component
     IEnumerator<Wait> Press(int finger)
     {
         buttonDown = true;
+        PressesBegun++;
         bool held = true;
         var baseScale = Object.LocalScale;
 

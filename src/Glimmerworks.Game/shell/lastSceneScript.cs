@@ -18,7 +18,7 @@ namespace Glimmerworks.Game.Shell;
 [SceneNeeds("body", typeof(BoxCollider), typeof(lastSceneCollider))]
 public class lastSceneScript : Component
 {
-    public SoundSource? clickingSound;
+    [SceneNeeds] public SoundSource? clickingSound;
 
     public override IEnumerator<Wait>? Start()
     {
@@ -50,7 +50,7 @@ public class lastSceneScript : Component
         clickingSound?.Play();
         yield return Wait.Seconds(0.3f);
         GameManager.Instance.lastDemo?.SetActive(false);
-        this.GoOn(0);
+        this.GoOnToNext();
     }
 }
 

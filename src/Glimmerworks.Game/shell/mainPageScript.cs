@@ -33,7 +33,7 @@ namespace Glimmerworks.Game.Shell;
 [SceneNeeds("wrongLaser", typeof(SpriteRenderer))]
 public class mainPageScript : Component
 {
-    public SoundSource? clickingSound;
+    [SceneNeeds] public SoundSource? clickingSound;
 
     /// <summary>The pages the menu's links open; they come from the settings.</summary>
     public static string StorePage = "";
@@ -127,12 +127,7 @@ public class mainPageScript : Component
         StartRoutine(playButton());
     }
 
-    public IEnumerator<Wait> showNextScene()
-    {
-        clickingSound?.Play();
-        yield return Wait.Seconds(0.3f);
-        this.GoOn(4);
-    }
+    public IEnumerator<Wait> showNextScene() => this.Leave(clickingSound);
 
     public void rateUs() => Engine.Services.Browser.Open(StorePage);
 

@@ -13,7 +13,7 @@ namespace Glimmerworks.Game.Shell;
 [SceneNeeds("goldBtn", typeof(SceneButton))]
 public class selectionScene : Component
 {
-    public SoundSource? clickingSound;
+    [SceneNeeds] public SoundSource? clickingSound;
 
     public override IEnumerator<Wait>? Start()
     {
@@ -35,8 +35,6 @@ public class selectionScene : Component
     IEnumerator<Wait> Choose(string metal)
     {
         GameManager.Instance.necklaceColor = metal;
-        clickingSound?.Play();
-        yield return Wait.Seconds(0.3f);
-        this.GoOn(11);
+        return this.Leave(clickingSound);
     }
 }

@@ -1,8 +1,8 @@
 using Glimmerworks.Game.Shell;
 using Glimmerworks.Platform.Audio;
+using Glimmerworks.Platform.Content;
 using Glimmerworks.Platform.Routines;
 using Glimmerworks.Platform.Scene;
-using Glimmerworks.Platform.Tweens;
 
 namespace Glimmerworks.Game.Stations;
 
@@ -13,8 +13,7 @@ namespace Glimmerworks.Game.Stations;
 /// </summary>
 public class StandInStation : Component
 {
-    public int nextNumber;
-    public SoundSource? clickingSound;
+    [SceneNeeds] public SoundSource? clickingSound;
 
     /// <summary>Set on the boxing stand-in: hands "lastDemo" holding "boxingDemo" on to the final scene.</summary>
     public bool handsOnBoxedNecklace;
@@ -22,8 +21,7 @@ public class StandInStation : Component
     public override IEnumerator<Wait>? Start()
     {
         Engine.Camera.Aspect = 1.5f;
-        if (Engine.Find("next") is SceneObject next)
-            Engine.Tweens.Scale(next, new TweenRequest { X = 1.2f, Y = 1.2f, Duration = 0.8f, Easing = "linear", Loop = TweenLoop.PingPong });
+        if (Engine.Find("next") is SceneObject next) this.Pulse(next, 1.2f);
         return null;
     }
 
@@ -32,7 +30,7 @@ public class StandInStation : Component
         clickingSound?.Play();
         yield return Wait.Seconds(0.3f);
         if (handsOnBoxedNecklace) HandOnBoxedNecklace();
-        this.GoOn(nextNumber);
+        this.GoOnToNext();
     }
 
     void HandOnBoxedNecklace()

@@ -101,6 +101,9 @@ public sealed class Autopilot
             engine.Log.Write($"autoplay: nothing named {name} to tap in scene {engine.SceneName}");
             yield break;
         }
+        // A press made while the window's own pointer is held would be lost.
+        if (engine.Input.MouseHeld) yield return AutoStep.Until(() => !engine.Input.MouseHeld, "the pointer to be let go");
+        if (!o.IsAlive || !o.ActiveInHierarchy) yield break;
         var at = ScreenPointOf(o);
         engine.Input.MouseMove(at.X, at.Y);
         engine.Input.MouseDown(at.X, at.Y);
@@ -118,6 +121,8 @@ public sealed class Autopilot
             engine.Log.Write($"autoplay: nothing named {name} to drag in scene {engine.SceneName}");
             yield break;
         }
+        if (engine.Input.MouseHeld) yield return AutoStep.Until(() => !engine.Input.MouseHeld, "the pointer to be let go");
+        if (!o.IsAlive || !o.ActiveInHierarchy) yield break;
         var from = ScreenPointOf(o);
         engine.Input.MouseMove(from.X, from.Y);
         engine.Input.MouseDown(from.X, from.Y);

@@ -1,12 +1,14 @@
+using System.Reflection;
 using Glimmerworks.Platform.Rendering;
 using Glimmerworks.Platform.Scene;
 
 namespace Glimmerworks.Platform.Content;
 
 /// <summary>
-/// Checks a scene file without playing it: it must load, and every component in it must find the
+/// Checks a scene file without playing it: it must load; every component in it must find the
 /// objects its class declares with <see cref="SceneNeedsAttribute"/>, carrying the components
-/// declared. The scene is built into a throwaway engine whose creation steps never run, so no game
+/// declared; every field marked with it must be set; and every operation name a field marks with
+/// <see cref="NamesOperationAttribute"/> must be one its target object's components can receive. The scene is built into a throwaway engine whose creation steps never run, so no game
 /// script acts on it.
 /// </summary>
 public static class SceneCheck
@@ -80,9 +82,71 @@ public static class SceneCheck
                         faults.Add($"{who}: needs \"{name}\" to carry {string.Join(" and ", missing)}");
                     }
                 }
+                foreach (var field in NeededFields(type))
+                    if (field.GetValue(component) == null)
+                        faults.Add($"{who}: field \"{field.Name}\" must be set (the {type.Name} uses it)");
+                foreach (var (nameField, targetField) in OperationFields(type))
+                {
+                    if (nameField.GetValue(component) is not string operation || operation.Length == 0) continue;
+                    if (targetField.GetValue(component) is not SceneObject target)
+                    {
+                        faults.Add($"{who}: field \"{nameField.Name}\" names \"{operation}\" but \"{targetField.Name}\" is not set");
+                        continue;
+                    }
+                    if (!target.Components.Any(c => MessageDispatcher.CanReceive(c.GetType(), operation)))
+                        faults.Add($"{who}: field \"{nameField.Name}\" names \"{operation}\", which no component of \"{target.Name}\" has{NearestOperation(target, operation)}");
+                }
             }
         }
         return faults.Distinct().ToList();
+    }
+
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FieldInfo[]> neededFields = new();
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (FieldInfo, FieldInfo)[]> operationFields = new();
+
+    static FieldInfo[] NeededFields(Type type) => neededFields.GetOrAdd(type, t =>
+        t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+            .Where(f => f.IsDefined(typeof(SceneNeedsAttribute), inherit: true)).ToArray());
+
+    static (FieldInfo, FieldInfo)[] OperationFields(Type type) => operationFields.GetOrAdd(type, t =>
+    {
+        var list = new List<(FieldInfo, FieldInfo)>();
+        foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            if (f.GetCustomAttribute<NamesOperationAttribute>(inherit: true) is not { } mark) continue;
+            var target = t.GetField(mark.TargetField, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+                ?? throw new InvalidOperationException($"{t.Name}.{f.Name} names its target field \"{mark.TargetField}\", which {t.Name} does not have.");
+            list.Add((f, target));
+        }
+        return list.ToArray();
+    });
+
+    /// <summary>" (did you mean …?)" when a receivable name differs only in letters' case or by a letter or two.</summary>
+    static string NearestOperation(SceneObject target, string operation)
+    {
+        foreach (var c in target.Components)
+            foreach (var m in c.GetType().GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+                if (!m.IsSpecialName && MessageDispatcher.CanReceive(c.GetType(), m.Name) && Near(m.Name, operation))
+                    return $" (did you mean \"{m.Name}\"?)";
+        return "";
+    }
+
+    static bool Near(string a, string b)
+    {
+        if (string.Equals(a, b, StringComparison.OrdinalIgnoreCase)) return true;
+        if (Math.Abs(a.Length - b.Length) > 2) return false;
+        // Edit distance, small strings only.
+        var prev = new int[b.Length + 1];
+        var cur = new int[b.Length + 1];
+        for (int j = 0; j <= b.Length; j++) prev[j] = j;
+        for (int i = 1; i <= a.Length; i++)
+        {
+            cur[0] = i;
+            for (int j = 1; j <= b.Length; j++)
+                cur[j] = Math.Min(Math.Min(cur[j - 1] + 1, prev[j] + 1), prev[j - 1] + (a[i - 1] == b[j - 1] ? 0 : 1));
+            (prev, cur) = (cur, prev);
+        }
+        return prev[b.Length] <= 2;
     }
 
     static bool Carries(SceneObject o, Type type) => o.Components.Any(type.IsInstanceOfType);

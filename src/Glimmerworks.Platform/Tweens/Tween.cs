@@ -53,6 +53,9 @@ public sealed class Tween
         duration = request.Duration;
         delayLeft = request.Delay;
         loop = request.Loop;
+        EasingName = request.Easing;
+        Duration = request.Duration;
+        Delay = request.Delay;
     }
 
     internal Tween(SceneObject target, Vector3 amplitude, float duration, TweenLoop loop, float delay, long requestedFrame)
@@ -70,10 +73,55 @@ public sealed class Tween
         this.duration = duration;
         delayLeft = delay;
         this.loop = loop;
+        EasingName = "linear";
+        Duration = duration;
+        Delay = delay;
     }
 
     public SceneObject Target { get; }
     public TweenProperty Property { get; }
+
+    // What was asked for, for tests and diagnostics to read back.
+
+    /// <summary>The target value of each named axis (a shake's amplitude); null where the axis was left alone.</summary>
+    public float? X => hasX ? goal.X : null;
+    public float? Y => hasY ? goal.Y : null;
+    public float? Z => hasZ ? goal.Z : null;
+
+    /// <summary>Seconds asked for; not used when <see cref="Speed"/> is given.</summary>
+    public float Duration { get; }
+    public float? Speed => speed;
+    public float Delay { get; }
+    public string EasingName { get; }
+    public TweenLoop Loop => loop;
+    public bool IsLocal => local;
+    public bool IsShake => isShake;
+
+    /// <summary>
+    /// The tween in the words a choreography is written in, e.g.
+    /// "scale to (x 1.2, y 1.2) — 0.8 s, linear, pingPong" or "move to local (x 3.76) — at speed 2.5, linear".
+    /// </summary>
+    public override string ToString()
+    {
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        string N(float v) => v.ToString("0.####", inv);
+        var axes = new List<string>(3);
+        if (hasX) axes.Add("x " + N(goal.X));
+        if (hasY) axes.Add("y " + N(goal.Y));
+        if (hasZ) axes.Add("z " + N(goal.Z));
+        string verb = isShake ? "shake by" : Property switch
+        {
+            TweenProperty.Position => local ? "move to local" : "move to",
+            TweenProperty.Scale => "scale to",
+            _ => local ? "rotate to local" : "rotate to",
+        };
+        string timing = speed is float v ? "at speed " + N(v) : N(Duration) + " s";
+        string text = $"{verb} ({string.Join(", ", axes)}) — {timing}, {EasingName}";
+        if (loop == TweenLoop.Loop) text += ", loop";
+        else if (loop == TweenLoop.PingPong) text += ", pingPong";
+        if (Delay > 0f) text += ", after " + N(Delay) + " s";
+        return text;
+    }
 
     /// <summary>False once it has ended, been replaced or stopped, or its object has gone.</summary>
     public bool IsRunning { get; private set; } = true;

@@ -56,6 +56,20 @@ public sealed class Tweener
     public bool IsTweening(SceneObject target) =>
         IsTweening(target, TweenProperty.Position) || IsTweening(target, TweenProperty.Scale) || IsTweening(target, TweenProperty.Rotation);
 
+    /// <summary>The object's running tween of that part, or null: for tests and diagnostics to read.</summary>
+    public Tween? Running(SceneObject target, TweenProperty property) =>
+        RunningIn(added, target, property) ?? RunningIn(running, target, property);
+
+    static Tween? RunningIn(List<Tween> tweens, SceneObject target, TweenProperty property)
+    {
+        for (int i = tweens.Count - 1; i >= 0; i--)
+        {
+            var tween = tweens[i];
+            if (tween.IsRunning && tween.Target == target && tween.Property == property) return tween;
+        }
+        return null;
+    }
+
     /// <summary>Stops the object's tween of that part where it is (no completion).</summary>
     public void Stop(SceneObject target, TweenProperty property)
     {

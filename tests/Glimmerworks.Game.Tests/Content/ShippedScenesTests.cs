@@ -1,5 +1,4 @@
 using Glimmerworks.Game.Shell;
-using Glimmerworks.Game.Stations;
 using Glimmerworks.Game.Tests.Support;
 using Glimmerworks.Platform.Content;
 using Glimmerworks.Platform.Scene;
@@ -30,6 +29,55 @@ public class ShippedScenesTests
         Assert.Empty(SceneCheck.Check(Path.Combine(ScenesFolder, file), Registry));
     }
 
+    // Faults that load cleanly and then silently do nothing in play; each must be named by the check.
+    public static TheoryData<string, string, string, string> SilentFaults => new()
+    {
+        { "mainPage", "\"ActionUp\": \"showNextScene\"", "\"ActionUp\": \"showNextScen\"",
+          "objects/playBtn (SceneButton): field \"ActionUp\" names \"showNextScen\", which no component of \"menu\" has (did you mean \"showNextScene\"?)" },
+        { "mainPage", "\"type\": \"SceneButton\", \"targetObject\": \"menu\", \"ActionUp\": \"showNextScene\"", "\"type\": \"SceneButton\", \"ActionUp\": \"showNextScene\"",
+          "objects/playBtn (SceneButton): field \"ActionUp\" names \"showNextScene\" but \"targetObject\" is not set" },
+        { "lastScene", "{ \"type\": \"lastSceneScript\", \"clickingSound\": \"clickSound\" }", "{ \"type\": \"lastSceneScript\" }",
+          "objects/finale (lastSceneScript): field \"clickingSound\" must be set (the lastSceneScript uses it)" },
+        { "lastScene", "{ \"type\": \"lastSceneScript\", \"clickingSound\": \"clickSound\" }", "{ \"type\": \"lastSceneScript\", \"clickingSound\": \"homeBtn\" }",
+          "objects/finale: components[0] (lastSceneScript).clickingSound: \"homeBtn\" has no SoundSource" },
+    };
+
+    [Theory]
+    [MemberData(nameof(SilentFaults))]
+    public void The_scene_check_names_what_would_fail_silently_in_play(string scene, string sound, string broken, string fault)
+    {
+        using var copy = new ContentCopy();
+        var file = copy.Scene(scene);
+        var text = File.ReadAllText(file);
+        Assert.Contains(sound, text);
+        File.WriteAllText(file, text.Replace(sound, broken));
+
+        var faults = SceneCheck.Check(file, Registry);
+
+        Assert.True(faults.Any(f => f.EndsWith(fault, StringComparison.Ordinal) && f.Contains($"{scene}.json", StringComparison.Ordinal)),
+            "faults found: " + string.Join(Environment.NewLine, faults));
+    }
+
+    /// <summary>The shipped content in a throwaway folder, so a test can break a scene without touching the real one.</summary>
+    sealed class ContentCopy : IDisposable
+    {
+        readonly string root = Path.Combine(Path.GetTempPath(), "glimmer-shipped-" + Guid.NewGuid().ToString("N"));
+
+        public ContentCopy()
+        {
+            foreach (var dir in new[] { "scenes", "templates", "art" })
+            {
+                Directory.CreateDirectory(Path.Combine(root, dir));
+                foreach (var f in Directory.GetFiles(Path.Combine(GameFixture.ContentRoot, dir)))
+                    File.Copy(f, Path.Combine(root, dir, Path.GetFileName(f)));
+            }
+        }
+
+        public string Scene(string name) => Path.Combine(root, "scenes", name + ".json");
+
+        public void Dispose() => Directory.Delete(root, recursive: true);
+    }
+
     [Fact]
     public void Every_scene_of_the_table_and_the_loading_screen_is_shipped_under_its_exact_name()
     {
@@ -49,35 +97,36 @@ public class ShippedScenesTests
         Assert.Equal(Cycle, visited);
     }
 
-    public static TheoryData<string, int> StandIns()
+    public static TheoryData<string> TableScenes()
     {
-        var rows = new TheoryData<string, int>();
-        var source = new ContentSceneSource(GameFixture.ContentRoot, Registry);
-        for (int i = 0; i + 1 < Cycle.Length; i++)
-        {
-            var name = SceneTable.NameOf(Cycle[i])!;
-            if (StandInOf(source, name) != null) rows.Add(name, Cycle[i + 1]);
-        }
+        var rows = new TheoryData<string>();
+        foreach (var name in SceneTable.Names) rows.Add(name);
         return rows;
     }
 
     [Theory]
-    [MemberData(nameof(StandIns))]
-    public void A_stand_in_station_goes_on_to_the_scene_that_follows_it_in_the_line(string scene, int expectedNext)
+    [MemberData(nameof(TableScenes))]
+    public void Every_scene_of_the_table_leaves_through_the_loading_screen_for_the_scene_that_follows_it_in_the_line(string scene)
     {
-        var standIn = StandInOf(new ContentSceneSource(GameFixture.ContentRoot, Registry), scene)!;
-        Assert.Equal(expectedNext, standIn.nextNumber);
-        Assert.Equal(scene == "necklaceBoxingScene", standIn.handsOnBoxedNecklace);
+        var game = new GameFixture(startScene: scene);
+        game.Kit.Frame();
+        // The metal choice leaves from either choice; every other scene from its "next" control.
+        var step = scene == "selectionScene" ? "goldBtn" : "showNextScene";
+        var leaving = LeaveStepOwner(game.Engine, step);
+        int clicks = game.Audio.Played.Count(clip => clip == "click");
+
+        leaving.Object.SendMessage(step);
+        game.RunUntilScene(SceneTable.LoadingSceneName, timeout: 1);
+
+        Assert.Equal(SceneTable.NextAfter(SceneTable.NumberOf(scene)), LoadingScene.SceneNumber);
+        Assert.Equal(clicks + 1, game.Audio.Played.Count(clip => clip == "click"));
     }
 
-    /// <summary>The scene built into a throwaway engine whose creation steps never run.</summary>
-    static StandInStation? StandInOf(ContentSceneSource source, string scene)
+    /// <summary>The one component of the scene that has the leave step.</summary>
+    static Component LeaveStepOwner(Engine engine, string step)
     {
-        var engine = new Engine(EngineServices.ForTests());
-        engine.BeginBatch();
-        source.Build(scene, engine);
-        var found = new List<StandInStation>();
-        engine.CollectAll(found);
-        return found.SingleOrDefault();
+        var all = new List<Component>();
+        engine.CollectActive(all);
+        return Assert.Single(all, c => MessageDispatcher.CanReceive(c.GetType(), step) && !c.Object.Survives);
     }
 }

@@ -24,4 +24,19 @@ public class FullCycleTests
         Assert.Equal("gold", GameManager.Instance.necklaceColor);
         Assert.DoesNotContain(game.Log.Lines, l => l.StartsWith("error:") || l.StartsWith("autoplay: stuck"));
     }
+
+    [Fact]
+    public void A_tap_the_autoplay_makes_while_the_window_pointer_is_held_is_made_again_once_it_is_let_go()
+    {
+        var game = new GameFixture(startScene: "selectionScene", autoplay: true);
+        // Someone holds the window's pointer on the wall while the autoplay wants to choose a metal.
+        game.Kit.Press(new System.Numerics.Vector3(0f, 4.6f, 0f));
+        game.Kit.Hold(3f);
+        Assert.Equal("selectionScene", game.Engine.SceneName);
+
+        game.Kit.Release();
+
+        game.RunUntilScene("necklacePolishingScene", timeout: 8);
+        Assert.Equal("gold", GameManager.Instance.necklaceColor);
+    }
 }

@@ -143,7 +143,7 @@ public class MainMenuTests
         game.RunUntilScene("diamondCollectingScene");
         for (int visit = 0; visit < 2; visit++)
         {
-            SceneFlow.GoOn(game.Engine, 0);
+            game.TravelTo(0);
             game.RunUntilScene("mainPage", timeout: 6);
             game.RunFor(1f);
             Assert.Equal(1, game.Audio.PlayingCount("music_bg"));

@@ -30,7 +30,7 @@ public class SelectionTests
         game.TapWhenPressable("goldBtn");
         game.RunUntilScene("necklacePolishingScene", timeout: 6);
 
-        SceneFlow.GoOn(game.Engine, 13);
+        game.TravelTo(13);
         game.RunUntilScene("selectionScene", timeout: 6);
         Assert.Equal("gold", GameManager.Instance.necklaceColor);
         game.Kit.Frame();

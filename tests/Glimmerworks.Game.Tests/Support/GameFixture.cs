@@ -59,7 +59,7 @@ public sealed class GameFixture
         GameManager.ForgetForTests();
         LoadingScene.SceneNumber = 0;
         BgSoundScript.ForgetForTests();
-        PlayScripts.ForgetForTests();
+        SelectionPlay.ForgetForTests();
         KorvelinAds.instance = null;
         AdsManager.instance = null;
     }

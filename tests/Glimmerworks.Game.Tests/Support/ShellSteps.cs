@@ -7,8 +7,14 @@ namespace Glimmerworks.Game.Tests.Support;
 static class ShellSteps
 {
     /// <summary>Whether a press on the button would be taken now: active, enabled and not busy with a press.</summary>
-    public static bool IsPressable(this GameFixture game, string name) =>
-        game.Engine.Find(name)?.GetComponent<SceneButton>() is SceneButton button && button.IsActiveAndEnabled && !button.buttonDown;
+    public static bool IsPressable(this GameFixture game, string name) => SceneButton.IsPressableObject(game.Engine.Find(name));
+
+    /// <summary>Goes through the loading screen to the scene of that number, as a finished scene would.</summary>
+    public static void TravelTo(this GameFixture game, int sceneNumber)
+    {
+        LoadingScene.SceneNumber = sceneNumber;
+        game.Engine.LoadScene(SceneTable.LoadingSceneName);
+    }
 
     /// <summary>Waits for the button to take presses, then taps it.</summary>
     public static void TapWhenPressable(this GameFixture game, string name, float timeout = 10)

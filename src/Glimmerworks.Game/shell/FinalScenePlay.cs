@@ -1,0 +1,17 @@
+using Glimmerworks.Platform.Autoplay;
+using Glimmerworks.Platform.Rendering;
+
+namespace Glimmerworks.Game.Shell;
+
+/// <summary>The final scene: put the boxed necklace on the figure, then press home.</summary>
+static class FinalScenePlay
+{
+    [PlayScript("lastScene")]
+    static IEnumerator<AutoStep> Play(Autopilot pilot)
+    {
+        yield return AutoStep.ForSeconds(1);
+        yield return AutoStep.Run(PlayScripts.DragWhenReady(pilot, "lastDemo", "body"));
+        yield return AutoStep.Until(() => pilot.Find("homeBtn")?.GetComponent<SpriteRenderer>()?.Enabled == true, "the home button to appear");
+        yield return AutoStep.Run(PlayScripts.PressWhenReady(pilot, "homeBtn"));
+    }
+}
