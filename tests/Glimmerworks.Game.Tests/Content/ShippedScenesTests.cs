@@ -70,6 +70,22 @@ public class ShippedScenesTests
         Assert.Equal(scene == "necklaceBoxingScene", standIn.handsOnBoxedNecklace);
     }
 
+    [Fact]
+    public void Each_shipped_scene_and_template_file_is_read_once_however_often_the_scenes_load()
+    {
+        var scenes = Directory.GetFiles(ScenesFolder, "*.json").Select(Path.GetFileName).Where(f => !HostOnlyScenes.Contains(f)).ToList();
+        for (int session = 0; session < 2; session++)
+        {
+            var source = new ContentSceneSource(GameFixture.ContentRoot, Registry);
+            foreach (var file in scenes)
+                for (int load = 0; load < 2; load++) StandInOf(source, Path.GetFileNameWithoutExtension(file));
+        }
+
+        Assert.All(scenes, file => Assert.Equal(1, ContentFiles.ReadsOf(Path.Combine(ScenesFolder, file))));
+        Assert.All(Directory.GetFiles(Path.Combine(GameFixture.ContentRoot, "templates"), "*.json"),
+            template => Assert.InRange(ContentFiles.ReadsOf(template), 0, 1));
+    }
+
     /// <summary>The scene built into a throwaway engine whose creation steps never run.</summary>
     static StandInStation? StandInOf(ContentSceneSource source, string scene)
     {
