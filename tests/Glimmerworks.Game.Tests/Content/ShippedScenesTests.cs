@@ -73,7 +73,7 @@ public class ShippedScenesTests
     [Fact]
     public void Each_shipped_scene_and_template_file_is_read_once_however_often_the_scenes_load()
     {
-        var scenes = Directory.GetFiles(ScenesFolder, "*.json").Select(Path.GetFileName).Where(f => !HostOnlyScenes.Contains(f)).ToList();
+        var scenes = Directory.GetFiles(ScenesFolder, "*.json").Select(f => Path.GetFileName(f)!).Where(f => !HostOnlyScenes.Contains(f)).ToList();
         for (int session = 0; session < 2; session++)
         {
             var source = new ContentSceneSource(GameFixture.ContentRoot, Registry);
