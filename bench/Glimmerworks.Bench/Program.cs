@@ -6,7 +6,8 @@ using Glimmerworks.Platform.Rendering;
 using Glimmerworks.Platform.Scene;
 
 // Measures the scene layer's frame loop on a busy synthetic scene: the mean cost of a frame and
-// what steady frames allocate (which should be nothing, so the game never pauses to collect).
+// what steady frames allocate (which should be nothing, so the game never pauses to collect);
+// then the same frame after a thousand passes' leftovers, and the time to load each shipped scene.
 const int WarmUpFrames = 600;
 const double WarmUpSeconds = 2.0;
 const int Rounds = 10;
@@ -84,3 +85,24 @@ Console.WriteLine(string.Create(inv, $"allocated over {AllocationFrames} frames:
 Console.WriteLine(string.Create(inv, $"per part, us/frame over {phases.Frames} frames:"));
 foreach (var (part, micros) in phases.PerFrame())
     Console.WriteLine(string.Create(inv, $"  {part,-11} {micros,6:0.00}"));
+
+// After many passes: the leftovers must not make the frame dearer.
+var leftovers = Leftovers.Measure();
+Console.WriteLine(string.Create(inv,
+    $"after {Leftovers.Passes} passes ({leftovers.KeptObjects} hidden kept objects, {Leftovers.BeadsPerCarrier} beads a carrier): {leftovers.AfterPassesMicros:0.0} us/frame; pass 1: {leftovers.FirstPassMicros:0.0} us/frame; ratio {leftovers.AfterPassesMicros / leftovers.FirstPassMicros:0.00} (goal <= 1.2; median rounds, interleaved)"));
+Console.WriteLine(string.Create(inv,
+    $"  components the frame walks: {leftovers.WalkedAfter} after, {leftovers.WalkedFirst} in pass 1"));
+
+// Scene loads, cold (first in the process) and warm (later).
+var contentRoot = FindContentRoot();
+var (loads, fileReads, sceneLoads, files) = SceneLoads.Measure(contentRoot);
+Console.WriteLine(string.Create(inv, $"scene loads, ms (cold: first in the process; warm: median of later loads; {sceneLoads} loads read {files} files {fileReads} times):"));
+foreach (var load in loads)
+    Console.WriteLine(string.Create(inv, $"  {load.Scene,-24} cold {load.ColdMillis,7:0.00}  warm {load.WarmMillis,6:0.00}  warm/cold {load.WarmMillis / load.ColdMillis:0.00}"));
+
+static string FindContentRoot()
+{
+    for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        if (File.Exists(Path.Combine(dir.FullName, "Glimmerworks.slnx"))) return Path.Combine(dir.FullName, "content");
+    throw new DirectoryNotFoundException("No Glimmerworks.slnx above the bench.");
+}

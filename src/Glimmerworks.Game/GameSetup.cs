@@ -95,7 +95,8 @@ public sealed class GameSession
     public static GameSession Create(GameOptions options)
     {
         var settings = GameSettings.Load(options.ContentRoot);
-        var log = options.Log ?? BufferedLog.ToStandardError();
+        // A huge value (a ten-megabyte address) is cut in every line, whichever log the host gave.
+        var log = ShortLinesLog.Around(options.Log ?? BufferedLog.ToStandardError());
         var browser = new GatedBrowser(options.Browser ?? new SystemBrowser(log), log, settings.ParentalGate);
         var services = new EngineServices
         {

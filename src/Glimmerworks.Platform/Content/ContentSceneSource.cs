@@ -53,7 +53,7 @@ public sealed class ContentSceneSource : ISceneSource
 
         var shown = ShownPathOf(sceneName);
         var faults = new List<string>();
-        var root = ContentJson.Read(path, shown, faults);
+        var root = ContentFiles.Read(path, shown, faults);
         if (root == null) throw new ContentException(faults);
 
         var planner = new ScenePlanner(registry, engine, templates, shown, $"{shownRoot}/art", faults);

@@ -3,15 +3,14 @@ using System.Text.Json;
 namespace Glimmerworks.Platform.Content;
 
 /// <summary>
-/// The shared object definitions under content/templates, read once each. A template is merged
-/// under every object that names it, so the parsed file is kept and expanded afresh each time.
+/// The shared object definitions under content/templates, read once each per process
+/// (<see cref="ContentFiles"/>). A template is merged under every object that names it, so the
+/// parsed file is kept and expanded afresh each time.
 /// </summary>
 sealed class TemplateLibrary
 {
     readonly string folder;
     readonly string shownFolder;
-    readonly Dictionary<string, (JsonElement? Root, List<string> Faults)> read = new(StringComparer.Ordinal);
-    readonly object gate = new();
 
     public TemplateLibrary(string folder, string shownFolder)
     {
@@ -25,21 +24,8 @@ sealed class TemplateLibrary
         IsPlainName(name) && File.Exists(Path.Combine(folder, name + ".json"));
 
     /// <summary>The template's root element, or null with the file's faults added to <paramref name="faults"/>.</summary>
-    public JsonElement? Root(string name, List<string> faults)
-    {
-        (JsonElement? Root, List<string> Faults) entry;
-        lock (gate)
-        {
-            if (!read.TryGetValue(name, out entry))
-            {
-                var own = new List<string>();
-                entry = (ContentJson.Read(Path.Combine(folder, name + ".json"), ShownPathOf(name), own), own);
-                read[name] = entry;
-            }
-        }
-        faults.AddRange(entry.Faults);
-        return entry.Root;
-    }
+    public JsonElement? Root(string name, List<string> faults) =>
+        ContentFiles.Read(Path.Combine(folder, name + ".json"), ShownPathOf(name), faults);
 
     public IEnumerable<string> Names =>
         Directory.Exists(folder)

@@ -23,6 +23,15 @@ public abstract class Component
     internal bool Started { get; set; }
     internal bool DestroyRequested { get; set; }
 
+    // The engine's bookkeeping: creation order, which lists hold this component, and whether it
+    // waits for its object to be switched on before its creation or start step.
+    internal long Order;
+    internal bool Indexed;
+    internal bool Shown;
+    internal bool HasOwnUpdate;
+    internal bool AwaitsAwake;
+    internal bool StartParked;
+
     /// <summary>False once the component has been removed (at the end of the frame that destroyed it).</summary>
     public bool IsAlive { get; internal set; } = true;
 
@@ -34,6 +43,7 @@ public abstract class Component
             if (enabled == value) return;
             enabled = value;
             if (owner == null || !Awoken) return;
+            if (value) owner.Engine.OnEnabledAgain(this);
             if (value) OnEnable(); else OnDisable();
         }
     }

@@ -28,15 +28,22 @@ public sealed class Engine
 {
     readonly List<SceneObject> roots = new();
     readonly List<SceneObject> objects = new();
+    // The active ones, in creation order: lookups by name never walk switched-off trees.
+    readonly List<SceneObject> shownObjects = new();
     readonly ComponentIndex index = new();
     readonly List<Component> addedComponents = new();
     readonly List<Component> pendingStart = new();
-    readonly List<Component> pendingAwake = new();
+    // Awoken but not started because their object was switched off (or they were): they wait
+    // here, out of the frame's way, until switched on again.
+    readonly List<Component> parkedStart = new();
+    // Added inside a batch: their creation steps run together when it ends.
+    readonly List<Component> batchAwake = new();
     readonly List<Component> destroyComponents = new();
     readonly List<SceneObject> destroyObjects = new();
     readonly List<Component> startScratch = new();
     readonly System.Collections.Concurrent.ConcurrentQueue<Action> posted = new();
     long serial;
+    long componentOrder;
     bool updating;
     int loadBatchDepth;
     string? pendingScene;
@@ -116,6 +123,9 @@ public sealed class Engine
 
     public IReadOnlyList<SceneObject> Roots => roots;
 
+    /// <summary>What the per-frame walks visit: components with a per-frame step, components and objects on active objects.</summary>
+    internal (int PerFrame, int Components, int Objects) Walked => (index.PerFrameCount, index.Of(typeof(Component)).Count, shownObjects.Count);
+
     /// <summary>Every live object, in creation order.</summary>
     public IReadOnlyList<SceneObject> Objects => objects;
 
@@ -125,6 +135,9 @@ public sealed class Engine
     {
         var o = new SceneObject(this, name);
         objects.Add(o);
+        // Active until it is put under a switched-off parent.
+        o.Shown = true;
+        shownObjects.Add(o);
         if (parent == null) roots.Add(o);
         else o.SetParent(parent, keepWorld: false);
         return o;
@@ -143,9 +156,9 @@ public sealed class Engine
     /// </summary>
     public SceneObject? Find(string name)
     {
-        for (int i = 0; i < objects.Count; i++)
+        for (int i = 0; i < shownObjects.Count; i++)
         {
-            var o = objects[i];
+            var o = shownObjects[i];
             // An object destroyed this frame is still there until the frame ends.
             if (o.Name == name && o.ActiveInHierarchy) return o;
         }
@@ -185,14 +198,21 @@ public sealed class Engine
 
     internal void OnComponentAdded(Component c)
     {
+        c.Order = ++componentOrder;
         if (updating) addedComponents.Add(c); else index.Add(c);
-        if (loadBatchDepth > 0 || !c.Object.ActiveInHierarchy) pendingAwake.Add(c);
+        if (loadBatchDepth > 0)
+        {
+            c.AwaitsAwake = true;
+            batchAwake.Add(c);
+        }
+        else if (!c.Object.ActiveInHierarchy) c.AwaitsAwake = true;
         else RunAwake(c);
     }
 
     void RunAwake(Component c)
     {
         if (c.Awoken || !c.IsAlive) return;
+        c.AwaitsAwake = false;
         c.Awoken = true;
         Guard(c, "creation step", () => c.Awake());
         if (c.IsAlive && !c.DestroyRequested) pendingStart.Add(c);
@@ -200,10 +220,14 @@ public sealed class Engine
 
     internal void OnActiveChanged(SceneObject o, bool nowActive)
     {
+        // The walked lists first, so every step called below sees the scene as it now is.
+        RefreshTree(o);
         if (nowActive)
         {
-            // Components that waited on an inactive object get their creation step now.
+            // Components that waited on an inactive object get their creation step now (inside
+            // a batch, when it ends).
             if (loadBatchDepth == 0) AwakePendingOn(o);
+            else QueueAwaitingUnder(o);
             // As in the engine the game was written for, switching an object on or off also
             // switches its enabled components on or off (a sound source falls silent this way).
             NotifyEnabledChange(o, true);
@@ -238,26 +262,67 @@ public sealed class Engine
             if (children[i].ActiveSelf) NotifyEnabledChange(children[i], nowActive);
     }
 
-    /// <summary>Wakes the waiting components now on active objects (under root, if given), in creation order.</summary>
-    void AwakePendingOn(SceneObject? root)
+    /// <summary>Puts the tree's objects and components in or out of the walked lists, as they are active or not now.</summary>
+    void RefreshTree(SceneObject o)
     {
-        // No scratch list: a creation step may switch objects on and land back here (also from
-        // a start step, which walks the scratch list), so walk the list itself and look again
-        // from the top after each creation step.
-        for (int i = 0; i < pendingAwake.Count;)
+        bool on = o.ActiveInHierarchy;
+        if (on != o.Shown)
         {
-            var c = pendingAwake[i];
-            if (!c.Object.ActiveInHierarchy || (root != null && !IsInTree(c.Object, root))) { i++; continue; }
-            pendingAwake.RemoveAt(i);
-            RunAwake(c);
-            i = 0;
+            o.Shown = on;
+            if (on) OrderedList.Insert(shownObjects, o); else OrderedList.Remove(shownObjects, o);
         }
+        var parts = o.Components;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            var c = parts[i];
+            index.Refresh(c);
+            if (on) Unpark(c);
+        }
+        // A child switched off itself was out of the lists before and stays out.
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].ActiveSelf) RefreshTree(children[i]);
     }
 
-    static bool IsInTree(SceneObject x, SceneObject root)
+    /// <summary>A component switched back on before its start step: it starts at the next frame, if its object is active.</summary>
+    internal void OnEnabledAgain(Component c) => Unpark(c);
+
+    void Unpark(Component c)
     {
-        for (var p = x; p != null; p = p.Parent) if (p == root) return true;
-        return false;
+        if (!c.StartParked || !c.Enabled || !c.Object.ActiveInHierarchy) return;
+        c.StartParked = false;
+        parkedStart.Remove(c);
+        pendingStart.Add(c);
+    }
+
+    /// <summary>Wakes the components waiting under a tree just switched on, in creation order.</summary>
+    void AwakePendingOn(SceneObject root)
+    {
+        List<Component>? waking = null;
+        CollectAwaiting(root, ref waking);
+        if (waking == null) return;
+        waking.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        // A creation step may switch objects on or off; each is asked again when its turn comes.
+        foreach (var c in waking)
+            if (c.AwaitsAwake && c.Object.ActiveInHierarchy) RunAwake(c);
+    }
+
+    void QueueAwaitingUnder(SceneObject root)
+    {
+        List<Component>? waking = null;
+        CollectAwaiting(root, ref waking);
+        if (waking != null) batchAwake.AddRange(waking);
+    }
+
+    // Made only when something waits, so switching trees on and off in play allocates nothing.
+    static void CollectAwaiting(SceneObject o, ref List<Component>? into)
+    {
+        var parts = o.Components;
+        for (int i = 0; i < parts.Count; i++)
+            if (parts[i].AwaitsAwake && parts[i].IsAlive) (into ??= new List<Component>()).Add(parts[i]);
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].ActiveSelf) CollectAwaiting(children[i], ref into);
     }
 
     /// <summary>Objects added inside a batch get their creation steps together when it ends.</summary>
@@ -265,8 +330,13 @@ public sealed class Engine
 
     public void EndBatch()
     {
-        if (--loadBatchDepth > 0) return;
-        AwakePendingOn(null);
+        if (--loadBatchDepth > 0 || batchAwake.Count == 0) return;
+        // Taken out first: a creation step may open and close a batch of its own.
+        var waking = batchAwake.ToArray();
+        batchAwake.Clear();
+        Array.Sort(waking, static (a, b) => a.Order.CompareTo(b.Order));
+        foreach (var c in waking)
+            if (c.AwaitsAwake && c.Object.ActiveInHierarchy) RunAwake(c);
     }
 
     // ---- Scenes ----------------------------------------------------------------------
@@ -383,7 +453,12 @@ public sealed class Engine
         foreach (var c in startScratch)
         {
             if (!c.IsAlive || c.DestroyRequested || c.Started) continue;
-            if (!c.Object.ActiveInHierarchy || !c.Enabled) { pendingStart.Add(c); continue; }
+            if (!c.Object.ActiveInHierarchy || !c.Enabled)
+            {
+                if (!c.StartParked) parkedStart.Add(c);
+                c.StartParked = true;
+                continue;
+            }
             c.Started = true;
             IEnumerator<Wait>? routine = null;
             Guard(c, "start step", () => routine = c.Start());
@@ -397,10 +472,9 @@ public sealed class Engine
         updating = true;
         try
         {
-            var perFrame = index.BeginPerFrameWalk();
-            for (int i = 0; i < perFrame.Count; i++)
+            index.BeginPerFrameWalk();
+            while (index.NextPerFrame() is Component c)
             {
-                var c = perFrame[i];
                 if (!c.Started || !c.Enabled || c.DestroyRequested || !c.IsAlive) continue;
                 if (!c.Object.ActiveInHierarchy) continue;
                 if (RethrowErrors) c.Update();
@@ -447,7 +521,9 @@ public sealed class Engine
         index.Remove(c);
         addedComponents.Remove(c);
         pendingStart.Remove(c);
-        pendingAwake.Remove(c);
+        if (c.StartParked) parkedStart.Remove(c);
+        if (c.AwaitsAwake) batchAwake.Remove(c);
+        c.StartParked = c.AwaitsAwake = false;
     }
 
     void RemoveObjectTree(SceneObject root)
@@ -461,7 +537,9 @@ public sealed class Engine
             foreach (var c in o.Components.ToArray()) RemoveComponent(c);
             o.IsAlive = false;
             o.DestroyRequested = true;
-            objects.Remove(o);
+            OrderedList.Remove(objects, o);
+            if (o.Shown) OrderedList.Remove(shownObjects, o);
+            o.Shown = false;
         }
         if (root.Parent != null) root.DetachFromParentOnDestroy();
         else roots.Remove(root);
@@ -475,7 +553,7 @@ public sealed class Engine
         catch (Exception e) { Log.Error($"{c.GetType().Name} on \"{c.Name}\" failed in its {step}: {e}"); }
     }
 
-    /// <summary>Every live component of type T on active objects, in creation order (no allocation).</summary>
+    /// <summary>Every live component of type T on active objects, in creation order (no allocation; switched-off objects are not walked).</summary>
     public void CollectActive<T>(List<T> into) where T : class
     {
         // Every member of the kind's list is a T, so no per-item type test is needed.
@@ -484,12 +562,12 @@ public sealed class Engine
             if (members[i].IsActiveAndEnabled) into.Add(Unsafe.As<T>(members[i]));
     }
 
-    /// <summary>Every live component of type T on live objects, enabled or not.</summary>
+    /// <summary>Every live component of type T on live objects, enabled or not, on active objects or not (not for every frame).</summary>
     public void CollectAll<T>(List<T> into) where T : class
     {
-        var members = index.Of(typeof(T));
+        var members = index.All;
         for (int i = 0; i < members.Count; i++)
-            if (members[i].IsAlive && !members[i].DestroyRequested) into.Add(Unsafe.As<T>(members[i]));
+            if (members[i] is T t && members[i].IsAlive && !members[i].DestroyRequested) into.Add(t);
         for (int i = 0; i < addedComponents.Count; i++)
             if (addedComponents[i] is T t && addedComponents[i].IsAlive) into.Add(t);
     }

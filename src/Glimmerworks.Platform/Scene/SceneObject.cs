@@ -41,6 +41,9 @@ public sealed class SceneObject
     public bool IsAlive { get; internal set; } = true;
     internal bool DestroyRequested { get; set; }
 
+    // In the engine's list of active objects, which lookups by name walk.
+    internal bool Shown;
+
     /// <summary>True when marked to outlive scene loads (it is a root of the surviving set).</summary>
     public bool Survives { get; internal set; }
 

@@ -7,7 +7,7 @@ public interface ILog
     void Error(string line);
 }
 
-/// <summary>Writes to standard error and keeps every line so tests and tools can read them.</summary>
+/// <summary>Writes to standard error and keeps every line so tests and tools can read them; long values are cut (<see cref="LogLines"/>).</summary>
 public sealed class BufferedLog : ILog
 {
     readonly List<string> lines = new();
@@ -21,6 +21,7 @@ public sealed class BufferedLog : ILog
 
     public void Write(string line)
     {
+        line = LogLines.Shorten(line);
         lock (gate) lines.Add(line);
         echo?.WriteLine(line);
     }

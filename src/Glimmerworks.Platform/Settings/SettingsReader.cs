@@ -6,6 +6,12 @@ namespace Glimmerworks.Platform.Settings;
 /// <summary>Walks the settings JSON, collecting a fault for every bad, missing or unknown field.</summary>
 sealed class SettingsReader
 {
+    // Every number has a range that plays: a countdown a child waits out, a network that answers
+    // within a minute. Anything past these is a typo, and would leave an ad up for ever or a
+    // report that never comes.
+    const double LongestCountdownSeconds = 30;
+    const double LongestLoadDelaySeconds = 60;
+
     static readonly JsonDocumentOptions Options = new()
     {
         CommentHandling = JsonCommentHandling.Skip,
@@ -61,7 +67,7 @@ sealed class SettingsReader
     {
         var defaults = new AdNetworkSettings();
         bool? reachable = ads.NullableBool("reachable", fallback: true);
-        double fullScreen = ads.Number("fullScreenSeconds", fallback: 5.0, minimum: 0, minimumAllowed: false);
+        double fullScreen = ads.Number("fullScreenSeconds", fallback: 5.0, minimum: 0, minimumAllowed: false, maximum: LongestCountdownSeconds);
         bool autoClose = ads.Bool("closeWhenCountdownEnds", fallback: false);
         var admob = ReadNetwork(ads.Child("admob", required: false), defaults);
         var audience = ReadNetwork(ads.Child("audienceNetwork", required: false), defaults);
@@ -88,7 +94,7 @@ sealed class SettingsReader
     {
         var made = new AdNetworkSettings(
             network.Bool("fill", defaults.Fill),
-            network.Number("loadDelaySeconds", defaults.LoadDelaySeconds, minimum: 0, minimumAllowed: true),
+            network.Number("loadDelaySeconds", defaults.LoadDelaySeconds, minimum: 0, minimumAllowed: true, maximum: LongestLoadDelaySeconds),
             network.Text("failureMessage", defaults.FailureMessage)!);
         network.End();
         return made;
@@ -173,14 +179,17 @@ sealed class SettingsReader
             return fallback;
         }
 
-        public double Number(string name, double fallback, double minimum, bool minimumAllowed)
+        public double Number(string name, double fallback, double minimum, bool minimumAllowed, double maximum)
         {
             if (Take(name) is not JsonElement v) return fallback;
             if (v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out var d) && double.IsFinite(d)
-                && (minimumAllowed ? d >= minimum : d > minimum))
+                && (minimumAllowed ? d >= minimum : d > minimum) && d <= maximum)
                 return d;
-            string bound = minimumAllowed ? "≥" : ">";
-            reader.Fault(PathOf(name), $"expected a number {bound} {minimum.ToString(System.Globalization.CultureInfo.InvariantCulture)}, got {Shown(v)}");
+            var inv = System.Globalization.CultureInfo.InvariantCulture;
+            string range = minimumAllowed
+                ? string.Create(inv, $"from {minimum} to {maximum}")
+                : string.Create(inv, $"over {minimum} and at most {maximum}");
+            reader.Fault(PathOf(name), $"expected a number {range}, got {Shown(v)}");
             return fallback;
         }
 

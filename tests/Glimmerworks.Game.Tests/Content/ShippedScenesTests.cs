@@ -122,6 +122,30 @@ public class ShippedScenesTests
         Assert.Equal(clicks + 1, game.Audio.Played.Count(clip => clip == "click"));
     }
 
+    [Fact]
+    public void Each_shipped_scene_and_template_file_is_read_once_however_often_the_scenes_load()
+    {
+        var scenes = Directory.GetFiles(ScenesFolder, "*.json").Select(f => Path.GetFileName(f)!).Where(f => !HostOnlyScenes.Contains(f)).ToList();
+        for (int session = 0; session < 2; session++)
+        {
+            var source = new ContentSceneSource(GameFixture.ContentRoot, Registry);
+            foreach (var file in scenes)
+                for (int load = 0; load < 2; load++) BuildUnstarted(source, Path.GetFileNameWithoutExtension(file));
+        }
+
+        Assert.All(scenes, file => Assert.Equal(1, ContentFiles.ReadsOf(Path.Combine(ScenesFolder, file))));
+        Assert.All(Directory.GetFiles(Path.Combine(GameFixture.ContentRoot, "templates"), "*.json"),
+            template => Assert.InRange(ContentFiles.ReadsOf(template), 0, 1));
+    }
+
+    /// <summary>The scene built into a throwaway engine whose creation steps never run.</summary>
+    static void BuildUnstarted(ContentSceneSource source, string scene)
+    {
+        var engine = new Engine(EngineServices.ForTests());
+        engine.BeginBatch();
+        source.Build(scene, engine);
+    }
+
     /// <summary>The one component of the scene that has the leave step.</summary>
     static Component LeaveStepOwner(Engine engine, string step)
     {

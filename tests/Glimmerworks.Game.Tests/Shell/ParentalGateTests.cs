@@ -72,6 +72,22 @@ public class ParentalGateTests
     }
 
     [Fact]
+    public void A_huge_address_is_logged_cut_short_and_still_opens_whole_past_the_gate()
+    {
+        var address = "https://glimmerworks.example/" + new string('a', 10_000_000);
+        var game = new GameFixture();
+        mainPageScript.StorePage = address;
+        game.RunFor(0.5f);
+
+        game.Kit.Tap("rateUs");
+        game.TapKeys(game.Gate().Answer.ToArray());
+
+        Assert.Contains($"Parental gate asked before opening {address[..80]}… ({address.Length} characters)", game.Log.Lines);
+        Assert.All(game.Log.Lines, line => Assert.InRange(line.Length, 0, 300));
+        Assert.Equal([address], game.OpenedPages.Opened);
+    }
+
+    [Fact]
     public void With_the_gate_switched_off_the_page_opens_at_once()
     {
         var game = new GameFixture();

@@ -25,6 +25,35 @@ public sealed class AdDeliveryTests
         Assert.Equal(Environment.CurrentManagedThreadId, ranOn);
     }
 
+    [Theory]
+    [InlineData(5e6)]
+    [InlineData(1e300)]
+    [InlineData(double.MaxValue)]
+    [InlineData(double.PositiveInfinity)]
+    public void The_window_scheduler_takes_a_delay_longer_than_any_timer_and_does_not_run_it_early(double seconds)
+    {
+        var scheduler = new ThreadedAdScheduler();
+        using var ran = new ManualResetEventSlim();
+
+        scheduler.After(seconds, ran.Set);
+
+        Assert.False(ran.Wait(TimeSpan.FromMilliseconds(50)));
+    }
+
+    [Theory]
+    [InlineData(double.NaN)]
+    [InlineData(-1.0)]
+    [InlineData(0.01)]
+    public void The_window_scheduler_runs_a_short_or_meaningless_delay_soon(double seconds)
+    {
+        var scheduler = new ThreadedAdScheduler();
+        using var ran = new ManualResetEventSlim();
+
+        scheduler.After(seconds, ran.Set);
+
+        Assert.True(ran.Wait(TimeSpan.FromSeconds(10)));
+    }
+
     [Fact]
     public void The_manual_scheduler_runs_work_in_due_order_and_asked_order_within_a_moment()
     {

@@ -69,9 +69,11 @@ public sealed class GameSettingsTests
     }
 
     [Theory]
-    [InlineData("ads.admob.loadDelaySeconds", "\"soon\"", "ads.admob.loadDelaySeconds: expected a number ≥ 0, got \"soon\"")]
-    [InlineData("ads.videoNetwork.loadDelaySeconds", "-1", "ads.videoNetwork.loadDelaySeconds: expected a number ≥ 0, got -1")]
-    [InlineData("ads.fullScreenSeconds", "0", "ads.fullScreenSeconds: expected a number > 0, got 0")]
+    [InlineData("ads.admob.loadDelaySeconds", "\"soon\"", "ads.admob.loadDelaySeconds: expected a number from 0 to 60, got \"soon\"")]
+    [InlineData("ads.videoNetwork.loadDelaySeconds", "-1", "ads.videoNetwork.loadDelaySeconds: expected a number from 0 to 60, got -1")]
+    [InlineData("ads.audienceNetwork.loadDelaySeconds", "5e6", "ads.audienceNetwork.loadDelaySeconds: expected a number from 0 to 60, got 5e6")]
+    [InlineData("ads.fullScreenSeconds", "0", "ads.fullScreenSeconds: expected a number over 0 and at most 30, got 0")]
+    [InlineData("ads.fullScreenSeconds", "1e300", "ads.fullScreenSeconds: expected a number over 0 and at most 30, got 1e300")]
     [InlineData("ads.audienceNetwork.fill", "\"yes\"", "ads.audienceNetwork.fill: expected true or false, got \"yes\"")]
     [InlineData("ads.reachable", "\"sometimes\"", "ads.reachable: expected true, false or null, got \"sometimes\"")]
     [InlineData("ads.admob.failureMessage", "\"\"", "ads.admob.failureMessage: expected a non-empty text, got \"\"")]
