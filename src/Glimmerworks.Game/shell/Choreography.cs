@@ -20,7 +20,10 @@ public static class Choreography
         o.GetComponent<T>() ?? throw new InvalidOperationException(
             $"content/scenes/{o.Engine.SceneName}.json: \"{o.Name}\" has no {typeof(T).Name}.");
 
-    public static void SetOrder(this Component c, string name, int order) => c.Obj(name).Part<SpriteRenderer>().SortingOrder = order;
+    public static void SetOrder(this Component c, string name, int order) => c.SetOrder(c.Obj(name), order);
+
+    /// <summary>The same for an object in hand (a trigger's entering piece).</summary>
+    public static void SetOrder(this Component c, SceneObject o, int order) => o.Part<SpriteRenderer>().SortingOrder = order;
 
     public static void SetAnimator(this Component c, string name, bool enabled) => c.Obj(name).Part<Animator>().Enabled = enabled;
 
