@@ -13,7 +13,7 @@ namespace Glimmerworks.Game.Shell;
 /// <summary>
 /// Stands in front of every web page the game opens: a small panel that asks, in written words,
 /// for two digits in order. A grown-up passes it; a child who cannot read does not. A wrong
-/// digit or a tap beside the panel closes it and opens nothing.
+/// digit, a tap beside the panel or its close button closes it and opens nothing.
 /// </summary>
 public sealed class GatedBrowser : IBrowser
 {
@@ -53,6 +53,7 @@ public sealed class GatedBrowser : IBrowser
 public sealed class ParentalGate : Component, IPointerHandler
 {
     public const string ObjectName = "parentalGate";
+    public const string CloseName = "gateClose";
     static readonly string[] words = { "zero", "one", "two", "three", "four", "five", "six", "seven", "eight", "nine" };
 
     // Nearer the camera than anything in a scene, so the panel takes every press while it is up.
@@ -66,7 +67,10 @@ public sealed class ParentalGate : Component, IPointerHandler
     Action? onPassed;
     SoundSource? voice;
 
-    public string Question { get; private set; } = "";
+    const string Greeting = "Grown-ups:";
+    string instruction = "";
+
+    public string Question => $"{Greeting} {instruction}";
     public IReadOnlyList<int> Answer => answer;
 
     internal void Ask(string address, Action passed)
@@ -75,7 +79,7 @@ public sealed class ParentalGate : Component, IPointerHandler
         var random = Engine.Services.Random;
         answer[0] = random.Range(1, 10);
         do answer[1] = random.Range(1, 10); while (answer[1] == answer[0]);
-        Question = $"Grown-ups: tap {words[answer[0]]}, then {words[answer[1]]}";
+        instruction = $"tap {words[answer[0]]}, then {words[answer[1]]}";
         Build();
         Engine.Log.Write($"Parental gate asked before opening {address}");
     }
@@ -101,26 +105,22 @@ public sealed class ParentalGate : Component, IPointerHandler
         panel.LocalPosition = Vector3.Zero;
         var back = panel.AddComponent<UiImage>();
         back.Picture = "gate_panel";
-        back.Size = new Vector2(8.4f, 6.4f);
+        back.Size = new Vector2(9.6f, 6.8f);
         back.SortingOrder = PanelOrder + 1;
         // A press on the panel between the keys is a grown-up's near miss, not a tap beside it.
         var panelBox = panel.AddComponent<BoxCollider>();
         panelBox.Size = new Vector3(back.Size.X, back.Size.Y, 0);
         panelBox.Center = new Vector3(0, 0, PanelDepth);
 
-        var question = Engine.CreateObject("gateQuestion", panel);
-        question.LocalPosition = new Vector3(0, 2.3f, 0);
-        var text = question.AddComponent<UiText>();
-        text.Text = Question;
-        text.FontSize = 0.5f;
-        text.Color = new Color(0.23f, 0.16f, 0.29f);
-        text.SortingOrder = PanelOrder + 2;
+        // Two lines on the panel's band, so the longest number words fit.
+        Line(panel, "gateQuestion", Greeting, 2.62f);
+        Line(panel, "gateTask", instruction, 1.86f);
 
         for (int digit = 1; digit <= 9; digit++)
         {
             int row = (digit - 1) / 3, column = (digit - 1) % 3;
             var key = Engine.CreateObject("gateKey" + digit, panel);
-            key.LocalPosition = new Vector3((column - 1) * 1.6f, 0.9f - row * 1.35f, 0);
+            key.LocalPosition = new Vector3((column - 1) * 1.6f, 0.55f - row * 1.35f, 0);
             var face = key.AddComponent<UiImage>();
             face.Picture = "gate_key";
             face.Size = new Vector2(1.3f, 1.15f);
@@ -135,6 +135,29 @@ public sealed class ParentalGate : Component, IPointerHandler
             box.Center = new Vector3(0, 0, KeyDepth);
             key.AddComponent<GateKey>().Setup(this, digit);
         }
+
+        // A way out for a grown-up who changes their mind: a big red button on the panel's corner.
+        var close = Engine.CreateObject(CloseName, panel);
+        close.LocalPosition = new Vector3(4.6f, 3.2f, 0);
+        var cross = close.AddComponent<UiImage>();
+        cross.Picture = "gate_close";
+        cross.Size = new Vector2(1.5f, 1.5f);
+        cross.SortingOrder = PanelOrder + 3;
+        var closeBox = close.AddComponent<BoxCollider>();
+        closeBox.Size = new Vector3(1.5f, 1.5f, 0);
+        closeBox.Center = new Vector3(0, 0, KeyDepth);
+        close.AddComponent<GateClose>().Setup(this);
+    }
+
+    void Line(SceneObject panel, string name, string words, float y)
+    {
+        var line = Engine.CreateObject(name, panel);
+        line.LocalPosition = new Vector3(0, y, 0);
+        var text = line.AddComponent<UiText>();
+        text.Text = words;
+        text.FontSize = 0.5f;
+        text.Color = new Color(0.23f, 0.16f, 0.29f);
+        text.SortingOrder = PanelOrder + 2;
     }
 
     /// <summary>A press beside the keys closes the gate.</summary>
@@ -154,6 +177,12 @@ public sealed class ParentalGate : Component, IPointerHandler
         var passed = onPassed;
         Close("passed");
         passed?.Invoke();
+    }
+
+    internal void CloseButtonPressed()
+    {
+        voice?.PlayOneShot("click", 1f);
+        Close("closed by its close button");
     }
 
     bool closed;
@@ -186,5 +215,21 @@ public sealed class GateKey : Component, IPointerHandler
     {
         Object.LocalScale = Vector3.One;
         gate?.KeyPressed(digit);
+    }
+}
+
+/// <summary>The gate's close button: shuts the gate and opens nothing.</summary>
+public sealed class GateClose : Component, IPointerHandler
+{
+    ParentalGate? gate;
+
+    internal void Setup(ParentalGate owner) => gate = owner;
+
+    public void OnPointerDown() => Object.LocalScale = new Vector3(0.92f, 0.92f, 1);
+
+    public void OnPointerUp()
+    {
+        Object.LocalScale = Vector3.One;
+        gate?.CloseButtonPressed();
     }
 }

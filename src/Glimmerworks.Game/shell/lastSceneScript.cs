@@ -2,6 +2,7 @@ using System.Numerics;
 using Glimmerworks.Game.Ads;
 using Glimmerworks.Platform.Audio;
 using Glimmerworks.Platform.Content;
+using Glimmerworks.Platform.Input;
 using Glimmerworks.Platform.Physics;
 using Glimmerworks.Platform.Rendering;
 using Glimmerworks.Platform.Routines;
@@ -16,6 +17,7 @@ namespace Glimmerworks.Game.Shell;
 /// </summary>
 [SceneNeeds("homeBtn", typeof(SpriteRenderer), typeof(SceneButton))]
 [SceneNeeds("body", typeof(BoxCollider), typeof(lastSceneCollider))]
+[SceneNeeds(HintName, typeof(SpriteRenderer))]
 public class lastSceneScript : Component
 {
     [SceneNeeds] public SoundSource? clickingSound;
@@ -42,8 +44,25 @@ public class lastSceneScript : Component
         home.Part<SceneButton>().Enabled = false;
         state.boxingDemo!.LocalPosition = new Vector3(-1.35076f, 0.95f, 0f);
         state.boxingDemo.SetActive(true);
+        ShowDragHint();
         return null;
     }
+
+    /// <summary>The hint hand carries the box's way to the figure, over and over, while the box waits.</summary>
+    void ShowDragHint()
+    {
+        var hand = this.Obj(HintName);
+        var body = this.Obj("body");
+        var from = PressPoint.WorldPointOf(GameManager.Instance.lastDemo!);
+        var to = PressPoint.WorldPointOf(body);
+        hand.Position = from + FingertipOffset;
+        hand.Part<SpriteRenderer>().Enabled = true;
+        Engine.Tweens.Move(hand, new TweenRequest { X = to.X + FingertipOffset.X, Y = to.Y + FingertipOffset.Y, Duration = 1.6f, Easing = "easeInOutSine", Loop = TweenLoop.Loop });
+    }
+
+    internal const string HintName = "hand";
+    // The picture's fingertip sits up and left of its middle.
+    static readonly Vector3 FingertipOffset = new(0.4f, -0.55f, 0f);
 
     public IEnumerator<Wait> showNextScene()
     {
@@ -68,6 +87,11 @@ public class lastSceneCollider : Component, ITriggerEnterHandler
     IEnumerator<Wait> Entered(SceneObject entering)
     {
         if (Object.Name != "body" || entering.Name != "lastDemo") yield break;
+        if (Engine.Find(lastSceneScript.HintName) is SceneObject hand)
+        {
+            Engine.Tweens.Stop(hand);
+            hand.Part<SpriteRenderer>().Enabled = false;
+        }
         this.SetOrder("necklace", 230);
         this.SetOrder("necklaceGold", 230);
         var lastDemo = GameManager.Instance.lastDemo!;

@@ -19,8 +19,10 @@ public sealed class AdOverlay
     const float ReferenceHeight = 480f;
     const int BannerWidthPoints = 320;
     const int BannerHeightPoints = 50;
-    const int CloseSizePoints = 40;
     const int CloseMarginPoints = 12;
+    // The close control is a finger wide on any window: this share of the height, at most a quarter of the width.
+    const float CloseShareOfHeight = 0.12f;
+    const float CloseShareOfWidth = 0.25f;
 
     readonly List<OverlayBanner> banners = new();
     readonly Queue<OverlayFullScreenAd> waiting = new();
@@ -56,15 +58,19 @@ public sealed class AdOverlay
 
     public PixelRect FullScreenRect => new(0, 0, ViewportWidth, ViewportHeight);
 
-    /// <summary>The full-screen ad's close control, in the top-right corner.</summary>
+    /// <summary>The full-screen ad's close control, in the top-right corner: what is drawn and what a press hits.</summary>
     public PixelRect CloseControl
     {
         get
         {
-            int size = Points(CloseSizePoints), margin = Points(CloseMarginPoints);
+            int size = Math.Max(1, (int)MathF.Round(Math.Min(ViewportHeight * CloseShareOfHeight, ViewportWidth * CloseShareOfWidth)));
+            int margin = Points(CloseMarginPoints);
             return new PixelRect(ViewportWidth - margin - size, margin, size, size);
         }
     }
+
+    /// <summary>Whether a press on the close control closes the ad now: only once its countdown has run out.</summary>
+    public bool CanClose => FullScreen is { CountdownEnded: true };
 
     /// <summary>Lays the ads out for a new viewport; an empty one (a minimised window) keeps the last layout.</summary>
     public void SetViewport(int width, int height)
@@ -131,14 +137,14 @@ public sealed class AdOverlay
 
     /// <summary>
     /// Offers a click at a viewport point to the ads. True when an ad took it: anywhere while a
-    /// full-screen ad is up, or on a banner.
+    /// full-screen ad is up, or on a banner. The close control does nothing while it counts down.
     /// </summary>
     public bool Click(float x, float y)
     {
         if (FullScreen is OverlayFullScreenAd ad)
         {
-            if (CloseControl.Contains(x, y)) CloseFullScreen();
-            else ad.Listener.BodyClicked();
+            if (!CloseControl.Contains(x, y)) ad.Listener.BodyClicked();
+            else if (CanClose) CloseFullScreen();
             return true;
         }
         for (int i = banners.Count - 1; i >= 0; i--)
@@ -150,7 +156,7 @@ public sealed class AdOverlay
         return false;
     }
 
-    /// <summary>What the close control does: the ad goes, and the next waiting one comes up.</summary>
+    /// <summary>What the close control does once it can: the ad goes, and the next waiting one comes up.</summary>
     public void CloseFullScreen()
     {
         var ad = FullScreen;

@@ -94,9 +94,12 @@ sealed class AdStage : IDisposable
     /// <summary>A click at the middle of a rectangle, offered to the ads first as the window does; true when an ad took it.</summary>
     public bool Click(PixelRect rect) => Overlay.Click(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
 
+    /// <summary>Lets the ad's countdown run out, as the close control waits for, and presses the control.</summary>
     public void CloseFullScreenAd()
     {
         Assert.True(Overlay.IsFullScreenAdShowing, "No full-screen ad is up.");
+        var ad = Overlay.FullScreen!;
+        Overlay.Advance((float)Math.Max(0, ad.Seconds - ad.Elapsed) + 0.01f);
         Assert.True(Click(Overlay.CloseControl));
     }
 

@@ -1,6 +1,7 @@
 using Glimmerworks.Game.Shell;
 using Glimmerworks.Game.Tests.Support;
 using Glimmerworks.Platform.Content;
+using Glimmerworks.Platform.Rendering;
 using Glimmerworks.Platform.Scene;
 
 namespace Glimmerworks.Game.Tests.Content;
@@ -77,6 +78,30 @@ public class ShippedScenesTests
 
         public void Dispose() => Directory.Delete(root, recursive: true);
     }
+
+    [Theory]
+    [MemberData(nameof(SceneFiles))]
+    public void Every_button_with_a_picture_shows_a_pressed_in_picture_of_its_own_while_held(string file)
+    {
+        var scene = Path.GetFileNameWithoutExtension(file);
+        var engine = new Engine(EngineServices.ForTests());
+        engine.BeginBatch();
+        new ContentSceneSource(GameFixture.ContentRoot, Registry).Build(scene, engine);
+        var buttons = new List<SceneButton>();
+        engine.CollectAll(buttons);
+
+        foreach (var button in buttons)
+        {
+            if (button.GetComponent<SpriteRenderer>() is not SpriteRenderer sprite) continue;
+            var up = sprite.Frames.FirstOrDefault(f => f.Name == button.buttonUpSprite);
+            var down = sprite.Frames.FirstOrDefault(f => f.Name == button.buttonDownSprite);
+            string which = $"{file}: \"{button.Object.Name}\"";
+            Assert.True(up != null && down != null, $"{which} needs frames \"{button.buttonUpSprite}\" and \"{button.buttonDownSprite}\"");
+            Assert.NotEqual(ArtText(up!.Art), ArtText(down!.Art));
+        }
+    }
+
+    static string ArtText(string art) => File.ReadAllText(Path.Combine(GameFixture.ContentRoot, "art", art + ".svg"));
 
     [Fact]
     public void Every_scene_of_the_table_and_the_loading_screen_is_shipped_under_its_exact_name()

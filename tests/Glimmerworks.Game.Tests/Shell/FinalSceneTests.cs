@@ -30,7 +30,12 @@ public class FinalSceneTests
         Assert.False(game.IsPressable("homeBtn"));
         Assert.Equal((-1, -1), (game.SortingOrderOf("necklace"), game.SortingOrderOf("necklaceGold")));
         Assert.False(game.Obj("Gud").GetComponent<ParticleEffect>()!.IsPlaying);
+        var hint = game.Obj("hand");
+        Assert.True(hint.GetComponent<SpriteRenderer>()!.Enabled, "the hint hand should show the way while the box waits");
+        Assert.True(game.Engine.Tweens.IsTweening(hint, TweenProperty.Position), "the hint hand should move towards the figure");
     }
+
+    static bool HintShows(GameFixture game) => game.Obj("hand").GetComponent<SpriteRenderer>()!.Enabled;
 
     /// <summary>Carries the necklace onto the figure frame by frame and keeps holding; returns the game time of the entry.</summary>
     static double CarryOntoFigure(GameFixture game)
@@ -120,6 +125,7 @@ public class FinalSceneTests
         double entered = CarryOntoFigure(game);
 
         Assert.Null(Necklace.GetComponent<Drag>());
+        Assert.False(HintShows(game));
         var home = game.Obj("homeBtn");
         while (game.Engine.Clock.Time < entered + 1 - HeadlessRunner.FrameSeconds / 2)
         {
@@ -169,6 +175,7 @@ public class FinalSceneTests
         game.RunFor(0.5f);
 
         Assert.Contains("lastScene: no boxed necklace was carried in from the boxing station; nothing to place.", game.Log.Lines);
+        Assert.False(HintShows(game));
         game.Kit.Tap("homeBtn");
         game.RunUntilScene("LoadingScene", 2);
         Assert.Equal(0, LoadingScene.SceneNumber);

@@ -129,6 +129,23 @@ public class MainMenuTests
         Assert.Equal("mainPage", game.Engine.SceneName);
     }
 
+    // A child's fingertip needs 1.4 units (0.14 of the screen height) across, also at the small end of the pulse.
+    [Theory]
+    [InlineData("rateUs", true)]
+    [InlineData("moreGames", true)]
+    [InlineData("privacyPolicy", false)]
+    public void A_link_button_takes_a_press_near_the_corner_of_a_finger_wide_square_at_its_smallest(string button, bool pulses)
+    {
+        var game = new GameFixture();
+        var target = game.Obj(button);
+        if (pulses) game.RunUntil(() => target.LocalScale.X < 0.701f, timeout: 4, $"\"{button}\" at the small end of its pulse");
+        else game.RunFor(3f);
+
+        game.Kit.Tap(target.Position + new Vector3(0.69f, -0.69f, 0f));
+
+        Assert.True(game.GateIsUp(), $"a press 0.69 right of and below the middle of \"{button}\" missed it");
+    }
+
     [Fact]
     public void Coming_back_to_the_menu_keeps_one_tune_playing_and_the_first_ads_object()
     {

@@ -52,6 +52,26 @@ public class ParentalGateTests
         Assert.True(game.GateIsUp());
     }
 
+    [Fact]
+    public void The_close_button_closes_the_gate_opens_nothing_and_leaves_the_menu_working()
+    {
+        var game = MenuWithGateUp();
+        var gate = game.Gate();
+        int clicks = game.Audio.Played.Count(clip => clip == "click");
+
+        // Near the inner corner of a finger-wide square round the button, over the panel.
+        game.Kit.Tap(game.Obj(ParentalGate.CloseName).Position - new Vector3(0.69f, 0.69f, 0f));
+        game.RunFor(0.5f);
+
+        Assert.False(game.GateIsUp());
+        Assert.Equal(clicks + 1, game.Audio.Played.Count(clip => clip == "click"));
+        Assert.Contains("Parental gate closed by its close button", game.Log.Lines);
+        Assert.Empty(game.OpenedPages.Opened);
+        game.Kit.Tap("moreGames");
+        Assert.True(game.GateIsUp());
+        Assert.NotSame(gate, game.Gate());
+    }
+
     [Theory]
     [InlineData("ftp://glimmerworks.example/store")]
     [InlineData("file:///store.html")]

@@ -74,10 +74,40 @@ public sealed class AdOverlayTests
 
         Assert.True(overlay.Click(10, overlay.ViewportHeight - 10));
         var close = overlay.CloseControl;
+        overlay.Advance((float)overlay.FullScreenSeconds);
         Assert.True(overlay.Click(close.X + 1, close.Y + 1));
 
-        Assert.Equal(["appeared", "clicked", "closed early"], first.Heard);
+        Assert.Equal(["appeared", "clicked", "countdown ended", "closed watched"], first.Heard);
         Assert.Equal(["appeared"], second.Heard);
         Assert.Equal("two", overlay.FullScreen!.Network);
+    }
+
+    // Landscape, portrait, very wide and small windows.
+    [Theory]
+    [InlineData(1200, 800)]
+    [InlineData(800, 1200)]
+    [InlineData(2400, 600)]
+    [InlineData(640, 360)]
+    public void The_close_control_is_a_finger_wide_and_closes_only_where_it_is_drawn_once_the_countdown_has_run_out(int width, int height)
+    {
+        var overlay = new AdOverlay(fullScreenSeconds: 2);
+        overlay.SetViewport(width, height);
+        var ad = new Listener();
+        overlay.Present(FullScreenAdKind.Interstitial, "test", ad);
+        var close = overlay.CloseControl;
+        Assert.True(close.Height >= 0.1f * height && close.Width == close.Height, $"close control {close} in {width} x {height}");
+        Assert.True(close.X > 0 && close.Y > 0 && close.Right < width && close.Bottom < height, $"close control {close} off the {width} x {height} window");
+
+        // While the countdown runs, the control takes the press and does nothing.
+        Assert.True(overlay.Click(close.Right - 1, close.Bottom - 1));
+        Assert.False(overlay.CanClose);
+        overlay.Advance(2f);
+        Assert.True(overlay.CanClose);
+        // Just beside it is the ad's body; its far corner closes.
+        Assert.True(overlay.Click(close.X - 1, close.Y + close.Height / 2f));
+        Assert.True(overlay.Click(close.Right - 1, close.Bottom - 1));
+
+        Assert.Equal(["appeared", "countdown ended", "clicked", "closed watched"], ad.Heard);
+        Assert.False(overlay.IsFullScreenAdShowing);
     }
 }
