@@ -14,7 +14,7 @@ public class PlasticGrindingTests
     const double HalfFrame = HeadlessRunner.FrameSeconds / 2;
 
     /// <summary>Where each block waits on its stand.</summary>
-    static readonly Vector3[] StandPlaces = [new(-5.58f, 0.45f, 0f), new(-5.58f, 0.65f, 0f), new(-5.58f, 0.85f, 0f)];
+    static readonly Vector3[] StandPlaces = [new(-5.58f, 0.51f, 0f), new(-5.58f, 0.71f, 0f), new(-5.58f, 0.91f, 0f)];
 
     static GameFixture Arrive()
     {
