@@ -13,18 +13,20 @@ namespace Glimmerworks.Desktop;
 /// every frame allocates on the game thread, and held there: the engine is no longer stepped and
 /// frames of the game's drawing are timed against frames of a bare SpriteBatch drawing the same
 /// pictures, noted from the game's own frame (textures, parts, places, sizes, turns, tints, order).
-/// The two take turns in rounds, so the machine's ups and downs fall on both.
+/// The two take turns in rounds, so the machine's ups and downs fall on both; the overlay is
+/// drawn on top of either as usual. One frame drawn both ways is read back and compared first.
 /// </summary>
 public static class SceneBench
 {
     const int LookFrames = 60 * 60;
     // A load's first frames draw the scene's pictures and start its routines: not steady yet.
     const int SettleFrames = 10;
-    // Round 0 warms both drawings up and is not counted.
-    const int Rounds = 9, FramesPerRound = 60;
+    // Short turns, many of them: the shared machine's load moves within seconds. Round 0 warms
+    // both drawings up and is not counted.
+    const int Rounds = 25, FramesPerRound = 20;
     const double GoalAddedMs = 4, GoalRatio = 1.1;
 
-    enum Phase { Look, Replay, Capture, Timing }
+    enum Phase { Look, Replay, Capture, Compare, Timing }
 
     sealed class Figures(string scene)
     {
@@ -39,11 +41,14 @@ public static class SceneBench
         public readonly List<double> GameMs = new(Rounds), BareMs = new(Rounds);
         public long GameCpuTicks, BareCpuTicks;
         public int TimedFrames;
+        public Point HeldViewport, TimedViewport;
+        public int PixelsDiffering = -1, LargestDifference;
 
         public double GameFrameMs => Median(GameMs);
         public double BareFrameMs => Median(BareMs);
-        public double AddedMs => GameFrameMs - BareFrameMs;
-        public double Ratio => GameFrameMs / BareFrameMs;
+        // Each round's two turns ran side by side in time, so they are compared with each other.
+        public double AddedMs => Median(GameMs.Select((g, i) => g - BareMs[i]).ToList());
+        public double Ratio => Median(GameMs.Select((g, i) => g / BareMs[i]).ToList());
     }
 
     public static int Run(HostOptions options, string contentRoot, ILog log)
@@ -75,7 +80,8 @@ public static class SceneBench
     {
         readonly WindowHost host;
         readonly IReadOnlyList<string> scenes;
-        readonly Action<Letterbox> drawBare;
+        readonly Action<Letterbox> drawBare, drawBoth;
+        byte[]? gamePixels, barePixels;
         SpriteCalls? calls;
         SpriteBatch? batch;
         int sceneIndex, loads, loadsExpected;
@@ -90,6 +96,7 @@ public static class SceneBench
             this.host = host;
             this.scenes = scenes;
             drawBare = DrawBare;
+            drawBoth = DrawBoth;
             current = new Figures(scenes[0]);
         }
 
@@ -155,6 +162,14 @@ public static class SceneBench
                     current.HeldPictures = h.Renderer.LastPictureCount;
                     current.Letters = calls!.Calls.Count - current.HeldPictures;
                     current.LeftOut = calls.LeftOut;
+                    current.HeldViewport = new Point(engine.ViewportWidth, engine.ViewportHeight);
+                    // The next frame draws the scene both ways and keeps each picture, to see they are the same.
+                    h.DrawSceneInstead = drawBoth;
+                    phase = Phase.Compare;
+                    break;
+
+                case Phase.Compare:
+                    Compare();
                     round = 0;
                     StartBlock(bare: false);
                     phase = Phase.Timing;
@@ -199,6 +214,7 @@ public static class SceneBench
                 return;
             }
             current.TimedFrames = (Rounds - 1) * FramesPerRound;
+            current.TimedViewport = new Point(host.Engine.ViewportWidth, host.Engine.ViewportHeight);
             Results.Add(current);
             NextScene();
         }
@@ -218,6 +234,36 @@ public static class SceneBench
             }
             batch.End();
             if (round > 0) current.BareCpuTicks += Stopwatch.GetTimestamp() - started;
+        }
+
+        void DrawBoth(Letterbox box)
+        {
+            var device = host.GraphicsDevice;
+            var pp = device.PresentationParameters;
+            int size = pp.BackBufferWidth * pp.BackBufferHeight * 4;
+            if (gamePixels?.Length != size) (gamePixels, barePixels) = (new byte[size], new byte[size]);
+            host.Renderer.Draw(host.Engine, box);
+            device.GetBackBufferData(gamePixels);
+            device.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
+            device.Clear(WindowHost.BarColour);
+            DrawBare(box);
+            device.GetBackBufferData(barePixels!);
+            // The overlay that follows is drawn over the last one, as in every timed frame.
+        }
+
+        void Compare()
+        {
+            int differing = 0, largest = 0;
+            for (int i = 0; i < gamePixels!.Length; i += 4)
+            {
+                int most = 0;
+                for (int k = 0; k < 4; k++) most = Math.Max(most, Math.Abs(gamePixels[i + k] - barePixels![i + k]));
+                if (most == 0) continue;
+                differing++;
+                largest = Math.Max(largest, most);
+            }
+            current.PixelsDiffering = differing;
+            current.LargestDifference = largest;
         }
 
         void Fail(string why)
@@ -260,7 +306,7 @@ public static class SceneBench
     {
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(inv,
-            $"viewport {host.Engine.ViewportWidth} × {host.Engine.ViewportHeight}, no vsync; each scene held at its busiest frame, {Rounds - 1} rounds of {FramesPerRound} frames of each drawing, medians of the rounds"));
+            $"no vsync; each scene held at its busiest frame, {Rounds - 1} rounds of {FramesPerRound} frames of each drawing; ms/frame are medians of the rounds, added and ratio medians of each round's pair"));
         foreach (var f in results)
         {
             if (f.Failed != null)
@@ -274,12 +320,16 @@ public static class SceneBench
                   (f.FramesAllocating == 0 ? "" : string.Create(inv,
                       $" (mean {(double)f.PlayedBytes / f.PlayedFrames:0.#} B/frame; most {f.MostInAFrame} B; at frame {string.Join(", ", f.AllocatingAt.Take(Math.Min(f.FramesAllocating, f.AllocatingAt.Length)))}{(f.FramesAllocating > f.AllocatingAt.Length ? ", ..." : "")})"));
             string ends = f.LeftByItself ? $"left by itself after {f.LookedFrames} frames" : $"looked through {f.LookedFrames} frames";
-            string leftOut = f.LeftOut > 0 ? $", {f.LeftOut} pie-shaped fills not in the bare list" : "";
+            string leftOut = f.LeftOut switch { 0 => "", 1 => ", 1 pie-shaped fill not in the bare list", _ => $", {f.LeftOut} pie-shaped fills not in the bare list" };
             Console.WriteLine(string.Create(inv,
-                $"{f.Scene}: busiest frame {f.BusyFrame} ({f.BusyFrame / 60.0:0.00} s; {ends}), {f.HeldPictures} pictures + {f.Letters} letters{leftOut}; " +
+                $"{f.Scene} ({f.HeldViewport.X} × {f.HeldViewport.Y}): busiest frame {f.BusyFrame} ({f.BusyFrame / 60.0:0.00} s; {ends}), {f.HeldPictures} pictures + {f.Letters} letters{leftOut}{(f.PixelsDiffering == 0 ? ", drawn bare the same to the pixel" : "")}; " +
                 $"{played}, {f.HeldBytes} B over {f.TimedFrames} held frames; " +
                 $"game {f.GameFrameMs:0.00} ms/frame, bare SpriteBatch {f.BareFrameMs:0.00} ms/frame, added {f.AddedMs:0.00} ms, ratio {f.Ratio:0.000} " +
                 $"(on the CPU: game {Ms(f.GameCpuTicks, f.TimedFrames):0.00} ms, bare {Ms(f.BareCpuTicks, f.TimedFrames):0.00} ms)"));
+            if (f.PixelsDiffering != 0)
+                Console.WriteLine($"  note: the bare drawing differs from the game's in {f.PixelsDiffering} pixels (by up to {f.LargestDifference} of 255){(f.LeftOut > 0 ? ", the pie-shaped fills it leaves out among them" : "")}");
+            if (f.TimedViewport != f.HeldViewport)
+                Console.WriteLine($"  note: the window changed size to {f.TimedViewport.X} × {f.TimedViewport.Y} while this scene was timed");
             if (f.HeldPictures != f.BusyPictures)
                 Console.WriteLine($"  note: {f.HeldPictures} pictures held against {f.BusyPictures} in the first look: the replay did not reach the same frame");
         }
