@@ -20,6 +20,8 @@ public sealed record HostOptions
           --headless            run the game loop with no window and no sound, at full speed
           --autoplay            let the game play itself
           --bench-draw          measure drawing a busy scene and print the figures
+          --bench-scenes [LIST] measure scenes (NAME,NAME...; default: the four raw-material stations)
+                                at their busiest moment of autoplay beside a bare sprite batch
           --help                show this text
         """;
 
@@ -31,6 +33,12 @@ public sealed record HostOptions
     public bool Headless { get; init; }
     public bool Autoplay { get; init; }
     public bool BenchDraw { get; init; }
+
+    /// <summary>The scenes --bench-scenes measures, in order; null when not asked for.</summary>
+    public IReadOnlyList<string>? BenchScenes { get; init; }
+
+    public static readonly IReadOnlyList<string> RawMaterialStations =
+        ["diamondCollectingScene", "loadingIronScene", "grindingPlasticScene", "mouldFillingScene"];
 
     public string FirstScene => Scene ?? DefaultScene;
 
@@ -49,6 +57,17 @@ public sealed record HostOptions
                 case "--headless": options = options with { Headless = true }; break;
                 case "--autoplay": options = options with { Autoplay = true }; break;
                 case "--bench-draw": options = options with { BenchDraw = true }; break;
+                case "--bench-scenes":
+                    // The list is optional: a following option (or nothing) means the default stations.
+                    if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        options = options with { BenchScenes = RawMaterialStations };
+                        break;
+                    }
+                    var names = args[++i].Split(',', StringSplitOptions.TrimEntries);
+                    if (names.Any(n => n.Length == 0)) return OptionsOutcome.Fail($"--bench-scenes expects scene names separated by commas, not \"{args[i]}\"");
+                    options = options with { BenchScenes = names };
+                    break;
                 case "--scene":
                     if (Value(args, ref i, name, out var scene) is string noScene) return OptionsOutcome.Fail(noScene);
                     options = options with { Scene = scene };
@@ -73,7 +92,7 @@ public sealed record HostOptions
     }
 
     static bool IsKnown(string name) =>
-        name is "--headless" or "--autoplay" or "--bench-draw" or "--scene" or "--screenshot" or "--at" or "--exit-after";
+        name is "--headless" or "--autoplay" or "--bench-draw" or "--bench-scenes" or "--scene" or "--screenshot" or "--at" or "--exit-after";
 
     static OptionsOutcome Check(HostOptions o)
     {
@@ -84,6 +103,8 @@ public sealed record HostOptions
             return OptionsOutcome.Fail(string.Create(CultureInfo.InvariantCulture, $"--at {at} comes after --exit-after {exit}, so the screenshot would never be taken"));
         if (o.BenchDraw && (o.Headless || o.ScreenshotFile != null))
             return OptionsOutcome.Fail("--bench-draw runs on its own; leave out --headless and --screenshot");
+        if (o.BenchScenes != null && (o.Headless || o.ScreenshotFile != null || o.ExitAfter != null || o.BenchDraw || o.Scene != null))
+            return OptionsOutcome.Fail("--bench-scenes runs on its own with its own scenes; leave out --headless, --screenshot, --exit-after, --bench-draw and --scene");
         return OptionsOutcome.Run(o);
     }
 

@@ -4,7 +4,7 @@ return GameProgram.Run(args);
 
 namespace Glimmerworks.Desktop
 {
-    /// <summary>Reads the command line, then runs the window, the headless loop or the draw bench, and turns failures into exit codes.</summary>
+    /// <summary>Reads the command line, then runs the window, the headless loop or a bench, and turns failures into exit codes.</summary>
     public static class GameProgram
     {
         public static int Run(string[] args)
@@ -23,6 +23,7 @@ namespace Glimmerworks.Desktop
                 var content = ContentFolder.Find();
                 if (options.Headless) return HeadlessHost.Run(options, content, log);
                 if (options.BenchDraw) return DrawBench.Run(options, content, log);
+                if (options.BenchScenes != null) return SceneBench.Run(options, content, log);
                 return RunWindow(options, content, log);
             }
             catch (HostFailure e) when (e.ExitCode == ExitCodes.Usage)

@@ -35,6 +35,7 @@ public sealed class SceneRenderer : IDisposable
     Camera camera = null!;
     Letterbox box;
     float pixelsPerUnit;
+    int pictures;
 
     public SceneRenderer(GraphicsDevice device, ArtTextures textures, FontSystem? fonts)
     {
@@ -53,6 +54,12 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Stopwatch ticks the last frame's scene drawing took on the CPU.</summary>
     public long LastDrawTicks { get; private set; }
 
+    /// <summary>How many pictures (particles one each, letters not) the last frame handed the sprite batch.</summary>
+    public int LastPictureCount { get; private set; }
+
+    /// <summary>When set, frames also note every picture they hand the batch here (the scene bench).</summary>
+    public SpriteCalls? Recording { get; set; }
+
     /// <summary>Screen pixels per world unit for a viewport of this height under the engine's camera.</summary>
     public static float PixelsPerUnit(Engine engine, int viewportHeight) =>
         viewportHeight / (2f * MathF.Max(0.0001f, engine.Camera.Size));
@@ -67,8 +74,10 @@ public sealed class SceneRenderer : IDisposable
         fanEffect.Projection = Matrix.CreateOrthographicOffCenter(0, box.Width, box.Height, 0, 0, 1);
 
         list.Gather(engine);
+        pictures = 0;
+        Recording?.Clear();
         Begin();
-        batch.Draw(white, new Rectangle(0, 0, box.Width, box.Height), Premultiplied(camera.Background));
+        Put(white, Vector2.Zero, null, Premultiplied(camera.Background), 0f, Vector2.Zero, new Vector2(box.Width, box.Height));
         var entries = list.Entries;
         for (int i = 0; i < entries.Count; i++)
         {
@@ -82,6 +91,7 @@ public sealed class SceneRenderer : IDisposable
         }
         batch.End();
         LastDrawCount = entries.Count;
+        LastPictureCount = pictures;
         LastDrawTicks = System.Diagnostics.Stopwatch.GetTimestamp() - started;
     }
 
@@ -97,6 +107,13 @@ public sealed class SceneRenderer : IDisposable
 
     public Texture2D White => white;
 
+    void Put(Texture2D texture, Vector2 at, Rectangle? source, Color colour, float angle, Vector2 origin, Vector2 scale)
+    {
+        batch.Draw(texture, at, source, colour, angle, origin, scale, SpriteEffects.None, 0f);
+        pictures++;
+        Recording?.Add(new SpriteCall(texture, at, source, colour, angle, origin, scale));
+    }
+
     void DrawSprite(SpriteRenderer s)
     {
         var frame = s.CurrentFrame!;
@@ -111,8 +128,8 @@ public sealed class SceneRenderer : IDisposable
         // The pivot is a point of the whole picture; only its inked part is drawn, from the same place.
         var origin = new Vector2(frame.Pivot.X * whole.Width - (inked.X - whole.X), (1f - frame.Pivot.Y) * whole.Height - (inked.Y - whole.Y));
         float flip = s.FlipX ? -1f : 1f;
-        batch.Draw(texture.Texture, ScreenOf(o.Position), inked, Premultiplied(s.Tint), ScreenAngle(o.EulerAngles.Z), origin,
-            new Vector2(scale.X * perTexel * flip, scale.Y * perTexel), SpriteEffects.None, 0f);
+        Put(texture.Texture, ScreenOf(o.Position), inked, Premultiplied(s.Tint), ScreenAngle(o.EulerAngles.Z), origin,
+            new Vector2(scale.X * perTexel * flip, scale.Y * perTexel));
     }
 
     void DrawParticles(ParticleEffect effect)
@@ -130,7 +147,7 @@ public sealed class SceneRenderer : IDisposable
             ref readonly var p = ref live[i];
             if (p.Size <= 0 || p.Color.A <= 0) continue;
             float k = p.Size * pixelsPerUnit / longest;
-            batch.Draw(texture.Texture, ScreenOf(p.Position), inked, Premultiplied(p.Color), ScreenAngle(p.Rotation), origin, new Vector2(k, k), SpriteEffects.None, 0f);
+            Put(texture.Texture, ScreenOf(p.Position), inked, Premultiplied(p.Color), ScreenAngle(p.Rotation), origin, new Vector2(k, k));
         }
     }
 
@@ -161,7 +178,7 @@ public sealed class SceneRenderer : IDisposable
             source.Width = shown;
         }
         // The origin is measured from the part's corner, which is the picture's: the left part stays in place.
-        batch.Draw(texture.Texture, ScreenOf(o.Position), source, colour, angle, origin, perTexel, SpriteEffects.None, 0f);
+        Put(texture.Texture, ScreenOf(o.Position), source, colour, angle, origin, perTexel);
     }
 
     /// <summary>A pie-shaped part of a picture, as a triangle fan drawn between two sprite batches.</summary>
@@ -169,6 +186,7 @@ public sealed class SceneRenderer : IDisposable
     {
         int n = RadialFillShape.Build(fill, outline);
         if (n < 2) return;
+        Recording?.AddLeftOut();
         float cos = MathF.Cos(angle), sin = MathF.Sin(angle);
         var t = texture.Texture;
         var source = texture.Source;
@@ -219,7 +237,12 @@ public sealed class SceneRenderer : IDisposable
             _ => measured.X * 0.5f,
         };
         var origin = new Vector2(x, font.LineHeight * 0.5f);
-        batch.DrawString(font, text.Text, ScreenOf(o.Position), Premultiplied(text.Color), ScreenAngle(o.EulerAngles.Z), origin);
+        var at = ScreenOf(o.Position);
+        var colour = Premultiplied(text.Color);
+        float angle = ScreenAngle(o.EulerAngles.Z);
+        // The font hands the recording its letters just as it hands them to the batch.
+        if (Recording != null) font.DrawText(Recording, text.Text, at, colour, angle, origin);
+        batch.DrawString(font, text.Text, at, colour, angle, origin);
     }
 
     static float PressFactor(SceneObject o) => o.GetComponent<UiButton>() is { IsPressed: true } ? PressedScale : 1f;

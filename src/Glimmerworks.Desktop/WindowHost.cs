@@ -75,7 +75,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         exitFrame = options.ExitAfter is float exit ? FixedStep.FrameAt(exit) : -1;
 
         // The draw bench measures frames as fast as they come; the game waits for the screen.
-        bool measuring = options.BenchDraw;
+        bool measuring = options.BenchDraw || options.BenchScenes != null;
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = DefaultWidth,
@@ -126,6 +126,12 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     public event Action<WindowHost>? FrameShown;
 
     public SceneRenderer Renderer => renderer;
+
+    /// <summary>While set (measurements), frames go on being drawn but the game is not stepped.</summary>
+    public bool HoldStill { get; set; }
+
+    /// <summary>While set (measurements), this draws the scene's part of a frame instead of the game's renderer.</summary>
+    public Action<Letterbox>? DrawSceneInstead { get; set; }
 
     protected override void Initialize()
     {
@@ -183,8 +189,11 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         IsMouseVisible = engine.Input.CursorVisible;
 
         // A full-screen ad holds the game still; the overlay's countdown runs on.
-        game.Step(FixedStep.Seconds);
-        framesStepped++;
+        if (!HoldStill)
+        {
+            game.Step(FixedStep.Seconds);
+            framesStepped++;
+        }
         if (exitFrame >= 0 && framesStepped >= exitFrame && (screenshotFrame < 0 || screenshotTaken)) Exit();
         base.Update(gameTime);
     }
@@ -198,7 +207,8 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         float perUnit = SceneRenderer.PixelsPerUnit(game.Engine, box.Height);
         if (perUnit > preparedPixelsPerUnit * RedrawArtRatio || perUnit * RedrawArtRatio < preparedPixelsPerUnit) PrepareArt();
 
-        renderer.Draw(game.Engine, box);
+        if (DrawSceneInstead != null) DrawSceneInstead(box);
+        else renderer.Draw(game.Engine, box);
         var overlay = renderer.BeginOverlay(box);
         adRenderer.Draw(overlay, game.Ads);
         muteSign.Draw(overlay, box, game.Engine.Clock.RealTime);

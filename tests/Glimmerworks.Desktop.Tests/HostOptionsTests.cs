@@ -36,6 +36,10 @@ public class HostOptionsTests
     [InlineData("--screenshot a.png --at 3 --exit-after 2", "--at 3 comes after --exit-after 2, so the screenshot would never be taken")]
     [InlineData("--scene a --scene b", "--scene is given twice")]
     [InlineData("--bench-draw --headless", "--bench-draw runs on its own; leave out --headless and --screenshot")]
+    [InlineData("--bench-scenes a,,b", "--bench-scenes expects scene names separated by commas, not \"a,,b\"")]
+    [InlineData("--bench-scenes --scene demo", "--bench-scenes runs on its own with its own scenes; leave out --headless, --screenshot, --exit-after, --bench-draw and --scene")]
+    [InlineData("--bench-scenes demo --exit-after 5", "--bench-scenes runs on its own with its own scenes; leave out --headless, --screenshot, --exit-after, --bench-draw and --scene")]
+    [InlineData("--bench-scenes --bench-scenes", "--bench-scenes is given twice")]
     public void ReadsOrRefusesTheCommandLine(string line, string error)
     {
         var outcome = HostOptions.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries));
@@ -45,6 +49,17 @@ public class HostOptionsTests
             Assert.Null(outcome.Options);
             Assert.Equal(error, outcome.Error);
         }
+    }
+
+    [Theory]
+    [InlineData("--bench-scenes", "diamondCollectingScene,loadingIronScene,grindingPlasticScene,mouldFillingScene")]
+    [InlineData("--bench-scenes --autoplay", "diamondCollectingScene,loadingIronScene,grindingPlasticScene,mouldFillingScene")]
+    [InlineData("--bench-scenes demo", "demo")]
+    [InlineData("--bench-scenes mainPage,demo --autoplay", "mainPage,demo")]
+    public void BenchScenesTakesAnOptionalListOfScenes(string line, string scenes)
+    {
+        var o = HostOptions.Parse(line.Split(' ')).Options!;
+        Assert.Equal(scenes.Split(','), o.BenchScenes);
     }
 
     [Theory]
