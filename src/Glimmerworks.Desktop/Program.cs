@@ -57,9 +57,9 @@ namespace Glimmerworks.Desktop
                 host.Run();
                 return ExitCodes.Done;
             }
-            catch (Exception e) when (e is not HostFailure && host?.FirstFrameSeconds == null)
+            catch (Exception e) when (e is not HostFailure && host?.GraphicsReady != true)
             {
-                // Before anything was shown this is the machine, not the game: no display or no OpenGL.
+                // Before the window and its OpenGL context exist this is the machine, not the game.
                 throw new HostFailure(
                     $"the game window could not be opened; it needs a display and OpenGL 3 or newer ({e.GetType().Name}: {e.Message})", ExitCodes.Failed, e);
             }

@@ -36,7 +36,8 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     readonly MousePoller poller = new();
     readonly Dictionary<string, float> wantedArt = new(StringComparer.Ordinal);
 
-    readonly ArtRasterizer rasterizer;
+    readonly Task<ArtRasterizer> rasterizerMade;
+    ArtRasterizer? rasterizer;
     readonly Task<(RasterImage On, RasterImage Off)> mutePictures;
     RunningGame game = null!;
     SdlPointerWatch? watch;
@@ -67,10 +68,12 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         if (!Directory.Exists(soundFolder)) throw new HostFailure($"{soundFolder}: sound folder not found");
         audio = new ArrivingAudio(Directory.EnumerateFiles(soundFolder, "*.json").Select(f => Path.GetFileNameWithoutExtension(f)!));
         soundsMade = Task.Run(() => MonoGameAudio.Open(SoundLibrary.LoadFolder(soundFolder), log));
-        // Reading the SVG files (and warming up the code that reads them) also goes on meanwhile.
-        rasterizer = new ArtRasterizer(ArtCatalog.FromFolder(Path.Combine(contentRoot, "art")));
+        // Checking and reading the SVG files (and warming up the code that reads them) also goes on
+        // meanwhile; a broken picture is named when the game is put together (see LoadContent).
+        var artFolder = Path.Combine(contentRoot, "art");
+        rasterizerMade = Task.Run(() => new ArtRasterizer(ArtCatalog.FromFolder(artFolder)));
+        rasterizerMade.ContinueWith(t => t.Result.ReadAll(), TaskContinuationOptions.OnlyOnRanToCompletion);
         mutePictures = Task.Run(MuteSign.DrawPictures);
-        Task.Run(rasterizer.ReadAll);
         screenshotFrame = options.ScreenshotAt is float at ? FixedStep.FrameAt(at) : -1;
         exitFrame = options.ExitAfter is float exit ? FixedStep.FrameAt(exit) : -1;
 
@@ -127,8 +130,12 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
 
     public SceneRenderer Renderer => renderer;
 
+    /// <summary>Whether the window and its OpenGL context were made; a failure before that is the machine's.</summary>
+    public bool GraphicsReady { get; private set; }
+
     protected override void Initialize()
     {
+        GraphicsReady = true;
         watch = SdlPointerWatch.TryInstall(out var why);
         if (watch == null) log.Write($"input: {why}; polling the mouse instead, so a very quick tap can be missed");
         base.Initialize();
@@ -140,6 +147,8 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         fonts.AddFont(File.ReadAllBytes(FindFont()));
 
         game = opening.GetAwaiter().GetResult();
+        try { rasterizer = rasterizerMade.GetAwaiter().GetResult(); }
+        catch (InvalidDataException e) { throw new HostFailure(e.Message, ExitCodes.Failed, e); }
         var engine = game.Engine;
         textures = new ArtTextures(GraphicsDevice, rasterizer, log);
         renderer = new SceneRenderer(GraphicsDevice, textures, fonts);
@@ -377,7 +386,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         renderer?.Dispose();
         muteSign?.Dispose();
         textures?.Dispose();
-        rasterizer.Dispose();
+        rasterizer?.Dispose();
         fonts?.Dispose();
         // Sounds that were made but never taken are closed too.
         if (soundCard == null && soundsMade.IsCompletedSuccessfully) (soundsMade.Result as IDisposable)?.Dispose();
