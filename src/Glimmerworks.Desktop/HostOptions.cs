@@ -20,6 +20,8 @@ public sealed record HostOptions
           --headless            run the game loop with no window and no sound, at full speed
           --autoplay            let the game play itself
           --bench-draw          measure drawing a busy scene and print the figures
+          --bench-memory        measure the window's memory over ten autoplayed passes of the line
+          --bench-bare-window   a bare MonoGame window printing its memory (what --bench-memory compares with)
           --help                show this text
         """;
 
@@ -31,6 +33,8 @@ public sealed record HostOptions
     public bool Headless { get; init; }
     public bool Autoplay { get; init; }
     public bool BenchDraw { get; init; }
+    public bool BenchMemory { get; init; }
+    public bool BenchBareWindow { get; init; }
 
     public string FirstScene => Scene ?? DefaultScene;
 
@@ -49,6 +53,8 @@ public sealed record HostOptions
                 case "--headless": options = options with { Headless = true }; break;
                 case "--autoplay": options = options with { Autoplay = true }; break;
                 case "--bench-draw": options = options with { BenchDraw = true }; break;
+                case "--bench-memory": options = options with { BenchMemory = true }; break;
+                case "--bench-bare-window": options = options with { BenchBareWindow = true }; break;
                 case "--scene":
                     if (Value(args, ref i, name, out var scene) is string noScene) return OptionsOutcome.Fail(noScene);
                     options = options with { Scene = scene };
@@ -73,7 +79,7 @@ public sealed record HostOptions
     }
 
     static bool IsKnown(string name) =>
-        name is "--headless" or "--autoplay" or "--bench-draw" or "--scene" or "--screenshot" or "--at" or "--exit-after";
+        name is "--headless" or "--autoplay" or "--bench-draw" or "--bench-memory" or "--bench-bare-window" or "--scene" or "--screenshot" or "--at" or "--exit-after";
 
     static OptionsOutcome Check(HostOptions o)
     {
@@ -84,6 +90,9 @@ public sealed record HostOptions
             return OptionsOutcome.Fail(string.Create(CultureInfo.InvariantCulture, $"--at {at} comes after --exit-after {exit}, so the screenshot would never be taken"));
         if (o.BenchDraw && (o.Headless || o.ScreenshotFile != null))
             return OptionsOutcome.Fail("--bench-draw runs on its own; leave out --headless and --screenshot");
+        int benches = (o.BenchDraw ? 1 : 0) + (o.BenchMemory ? 1 : 0) + (o.BenchBareWindow ? 1 : 0);
+        if (benches > 1 || (benches == 1 && !o.BenchDraw && (o.Headless || o.ScreenshotFile != null || o.Scene != null || o.ExitAfter != null)))
+            return OptionsOutcome.Fail("a bench runs on its own; give one --bench-... option and no other");
         return OptionsOutcome.Run(o);
     }
 

@@ -23,6 +23,8 @@ namespace Glimmerworks.Desktop
                 var content = ContentFolder.Find();
                 if (options.Headless) return HeadlessHost.Run(options, content, log);
                 if (options.BenchDraw) return DrawBench.Run(options, content, log);
+                if (options.BenchMemory) return MemoryBench.Run(options, content, log);
+                if (options.BenchBareWindow) return BareWindow.Measure();
                 return RunWindow(options, content, log);
             }
             catch (HostFailure e) when (e.ExitCode == ExitCodes.Usage)

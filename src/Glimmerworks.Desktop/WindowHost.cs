@@ -78,7 +78,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         exitFrame = options.ExitAfter is float exit ? FixedStep.FrameAt(exit) : -1;
 
         // The draw bench measures frames as fast as they come; the game waits for the screen.
-        bool measuring = options.BenchDraw;
+        bool measuring = options.BenchDraw || options.BenchMemory;
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = DefaultWidth,
@@ -124,6 +124,9 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     public double? FirstFrameSeconds { get; private set; }
 
     public Engine Engine => game.Engine;
+
+    /// <summary>Game steps between two drawn frames: more than one runs the game faster than real time (measurements).</summary>
+    public int StepsPerFrame { get; init; } = 1;
 
     /// <summary>Called after each drawn frame (measurements hook in here).</summary>
     public event Action<WindowHost>? FrameShown;
@@ -192,8 +195,11 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         IsMouseVisible = engine.Input.CursorVisible;
 
         // A full-screen ad holds the game still; the overlay's countdown runs on.
-        game.Step(FixedStep.Seconds);
-        framesStepped++;
+        for (int i = 0; i < StepsPerFrame; i++)
+        {
+            game.Step(FixedStep.Seconds);
+            framesStepped++;
+        }
         if (exitFrame >= 0 && framesStepped >= exitFrame && (screenshotFrame < 0 || screenshotTaken)) Exit();
         base.Update(gameTime);
     }
