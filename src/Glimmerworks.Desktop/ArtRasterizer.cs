@@ -1,6 +1,8 @@
 using System.Collections.Concurrent;
 using Glimmerworks.Platform.Rendering;
 using SkiaSharp;
+using Svg;
+using Svg.Model;
 using Svg.Skia;
 
 namespace Glimmerworks.Desktop;
@@ -37,8 +39,9 @@ public sealed class ArtRasterizer : IDisposable
     SKPicture PictureOf(string art)
     {
         var path = catalog.PathOf(art) ?? throw new FileNotFoundException($"No picture named \"{art}\" in content/art.");
+        var shown = catalog.ShownPathOf(art) ?? path;
         // The SKSvg owns its picture, so it is the one kept.
-        return pictures.GetOrAdd(art, _ => new Lazy<SKSvg>(() => Parse(path))).Value.Picture!;
+        return pictures.GetOrAdd(art, _ => new Lazy<SKSvg>(() => Parse(path, shown))).Value.Picture!;
     }
 
     /// <summary>The picture at <paramref name="scale"/> pixels per art pixel; throws naming the file if it cannot be drawn.</summary>
@@ -51,8 +54,8 @@ public sealed class ArtRasterizer : IDisposable
     /// <summary>Draws a picture given as SVG text (the host's own small signs) at <paramref name="scale"/>.</summary>
     public static RasterImage RasterizeMarkup(string name, string svgMarkup, float scale)
     {
-        using var svg = new SKSvg();
-        var picture = svg.FromSvg(svgMarkup) ?? throw new InvalidDataException($"The host's picture \"{name}\" is not a drawable SVG.");
+        using var svg = LoadSealed(System.Text.Encoding.UTF8.GetBytes(svgMarkup), $"the host's picture \"{name}\"");
+        var picture = svg.Picture!;
         var bounds = picture.CullRect;
         return Draw(name, picture, new System.Numerics.Vector2(bounds.Width, bounds.Height), scale, name);
     }
@@ -82,28 +85,54 @@ public sealed class ArtRasterizer : IDisposable
         return new RasterImage(art, width, height, width / size.X, pixels);
     }
 
-    static SKSvg Parse(string path)
+    /// <summary>Reads a picture the catalogue lists, checked again from the very bytes that are drawn (the file may have changed since).</summary>
+    static SKSvg Parse(string path, string shown)
     {
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(path); }
+        catch (IOException e) { throw new InvalidDataException($"{shown}: the picture could not be read: {e.Message}", e); }
+        SvgCheck.Check(new MemoryStream(bytes, writable: false), shown);
+        return LoadSealed(bytes, shown);
+    }
+
+    /// <summary>
+    /// Parses SVG bytes with every way the library has of reading outside them switched off, so
+    /// even a reference that slipped past the check reads nothing. Its own parts (#id) still work.
+    /// </summary>
+    internal static SKSvg LoadSealed(byte[] bytes, string shown)
+    {
+        SealLibrary();
         var svg = new SKSvg();
+        svg.Settings.EnableJavaScript = false;
+        svg.Settings.EnableExternalJavaScript = false;
         try
         {
-            if (svg.Load(path) == null) throw new InvalidDataException($"{ShownPath(path)}: not a drawable SVG picture.");
+            // From memory, not from the path: there is no folder for a relative reference to be found in.
+            if (svg.Load(new MemoryStream(bytes, writable: false), Sealed) == null)
+                throw new InvalidDataException($"{shown}: not a drawable SVG picture.");
             return svg;
         }
         catch (Exception e)
         {
             svg.Dispose();
             if (e is InvalidDataException) throw;
-            throw new InvalidDataException($"{ShownPath(path)}: the SVG could not be read: {e.Message}", e);
+            throw new InvalidDataException($"{shown}: the SVG could not be read: {e.Message}", e);
         }
     }
 
-    /// <summary>content/art/x.svg, as the author knows the file.</summary>
-    static string ShownPath(string path)
+    static readonly SvgParameters Sealed = new(null, null, null,
+        new SvgDocumentLoadOptions { ExternalResources = SvgExternalResourcePolicy.Disabled });
+
+    static bool sealedOnce;
+
+    // The library's process-wide switches; the per-document policy alone has not always been honoured.
+    static void SealLibrary()
     {
-        var art = Path.GetFileName(Path.GetDirectoryName(path)) ?? "";
-        var content = Path.GetFileName(Path.GetDirectoryName(Path.GetDirectoryName(path))) ?? "";
-        return $"{content}/{art}/{Path.GetFileName(path)}";
+        if (Volatile.Read(ref sealedOnce)) return;
+        SvgDocument.ResolveExternalXmlEntites = ExternalType.None;
+        SvgDocument.ResolveExternalImages = ExternalType.None;
+        SvgDocument.ResolveExternalElements = ExternalType.None;
+        Volatile.Write(ref sealedOnce, true);
     }
 
     public void Dispose()

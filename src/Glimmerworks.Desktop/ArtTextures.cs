@@ -17,6 +17,8 @@ public sealed record ArtTexture(Texture2D Texture, Rectangle Source, Rectangle I
 /// different pictures follow one another without changing texture: one change costs more than
 /// drawing many sprites. Full-screen pictures get a texture of their own. A picture is drawn again
 /// only when the wanted scale has moved well away from the one it was drawn at.
+/// Textures are kept from scene to scene and filled again rather than made anew: freeing and
+/// making many-megabyte textures at every scene change left the process's memory ever larger.
 /// </summary>
 public sealed class ArtTextures : IDisposable
 {
@@ -29,12 +31,20 @@ public sealed class ArtTextures : IDisposable
     // Sharper than needed is fine up to twice; blurrier than needed only a little.
     const float TooSoft = 0.85f, TooSharp = 2f;
 
+    // Textures of their own kept for later scenes, beyond the pages (a resized window leaves some unused).
+    const int SpareAlone = 4;
+
+    // Pages are cleared a band at a time from one small buffer of zeros.
+    const int ClearRows = 64;
+    static readonly byte[] clearBand = new byte[PageSize * ClearRows * 4];
+
     readonly GraphicsDevice device;
     readonly ArtRasterizer rasterizer;
     readonly ILog log;
     readonly Dictionary<string, RasterImage> drawn = new(StringComparer.Ordinal);
     readonly Dictionary<string, ArtTexture> placed = new(StringComparer.Ordinal);
     readonly List<Texture2D> owned = new();
+    readonly List<Texture2D> spare = new();
     readonly HashSet<string> broken = new(StringComparer.Ordinal);
     Texture2D? page;
     ShelfPacker? packer;
@@ -84,6 +94,7 @@ public sealed class ArtTextures : IDisposable
         // Tallest first fills the shelves best; the name keeps the layout the same run to run.
         onCard.Sort((a, b) => b.Height != a.Height ? b.Height.CompareTo(a.Height) : string.CompareOrdinal(a.Art, b.Art));
         foreach (var image in onCard) Place(image);
+        TrimSpare();
     }
 
     /// <summary>The texture for a picture a scene showed after it loaded; drawn and placed now if need be.</summary>
@@ -107,7 +118,7 @@ public sealed class ArtTextures : IDisposable
     {
         if (image.Width > LargestOnPage || image.Height > LargestOnPage)
         {
-            var alone = new Texture2D(device, image.Width, image.Height, false, SurfaceFormat.Color);
+            var alone = TakeSpare(image.Width, image.Height) ?? new Texture2D(device, image.Width, image.Height, false, SurfaceFormat.Color);
             alone.SetData(image.Pixels);
             owned.Add(alone);
             return placed[image.Art] = OnCard(alone, new Rectangle(0, 0, image.Width, image.Height), image);
@@ -132,16 +143,41 @@ public sealed class ArtTextures : IDisposable
 
     void NewPage()
     {
-        page = new Texture2D(device, PageSize, PageSize, false, SurfaceFormat.Color);
-        // A fresh texture's contents are undefined; the gutters must be clear.
-        page.SetData(new byte[PageSize * PageSize * 4]);
+        page = TakeSpare(PageSize, PageSize) ?? new Texture2D(device, PageSize, PageSize, false, SurfaceFormat.Color);
+        // A fresh texture's contents are undefined and a kept one holds an earlier scene: the gutters must be clear.
+        for (int top = 0; top < PageSize; top += ClearRows)
+            page.SetData(0, new Rectangle(0, top, PageSize, ClearRows), clearBand, 0, clearBand.Length);
         packer = new ShelfPacker(PageSize, Gutter);
         owned.Add(page);
     }
 
+    /// <summary>A kept texture of exactly this size (a larger one would show its old contents at the edges).</summary>
+    Texture2D? TakeSpare(int width, int height)
+    {
+        int i = spare.FindIndex(t => t.Width == width && t.Height == height);
+        if (i < 0) return null;
+        var texture = spare[i];
+        spare.RemoveAt(i);
+        return texture;
+    }
+
+    /// <summary>Pages not used by this scene stay for the next; of other textures only the last few.</summary>
+    void TrimSpare()
+    {
+        int alone = 0;
+        for (int i = spare.Count - 1; i >= 0; i--)
+        {
+            var t = spare[i];
+            if (t.Width == PageSize && t.Height == PageSize) continue;
+            if (++alone <= SpareAlone) continue;
+            t.Dispose();
+            spare.RemoveAt(i);
+        }
+    }
+
     void Release()
     {
-        foreach (var t in owned) t.Dispose();
+        spare.AddRange(owned);
         owned.Clear();
         placed.Clear();
         page = null;
@@ -155,5 +191,10 @@ public sealed class ArtTextures : IDisposable
         log.Error($"picture \"{art}\" is left out: {why}");
     }
 
-    public void Dispose() => Release();
+    public void Dispose()
+    {
+        Release();
+        foreach (var t in spare) t.Dispose();
+        spare.Clear();
+    }
 }

@@ -22,6 +22,8 @@ public sealed record HostOptions
           --bench-draw          measure drawing a busy scene and print the figures
           --bench-scenes [LIST] measure scenes (NAME,NAME...; default: the four raw-material stations)
                                 at their busiest moment of autoplay beside a bare sprite batch
+          --bench-memory        measure the window's memory over ten autoplayed passes of the line
+          --bench-bare-window   a bare MonoGame window printing its memory (what --bench-memory compares with)
           --help                show this text
         """;
 
@@ -33,6 +35,8 @@ public sealed record HostOptions
     public bool Headless { get; init; }
     public bool Autoplay { get; init; }
     public bool BenchDraw { get; init; }
+    public bool BenchMemory { get; init; }
+    public bool BenchBareWindow { get; init; }
 
     /// <summary>The scenes --bench-scenes measures, in order; null when not asked for.</summary>
     public IReadOnlyList<string>? BenchScenes { get; init; }
@@ -68,6 +72,8 @@ public sealed record HostOptions
                     if (names.Any(n => n.Length == 0)) return OptionsOutcome.Fail($"--bench-scenes expects scene names separated by commas, not \"{args[i]}\"");
                     options = options with { BenchScenes = names };
                     break;
+                case "--bench-memory": options = options with { BenchMemory = true }; break;
+                case "--bench-bare-window": options = options with { BenchBareWindow = true }; break;
                 case "--scene":
                     if (Value(args, ref i, name, out var scene) is string noScene) return OptionsOutcome.Fail(noScene);
                     options = options with { Scene = scene };
@@ -92,7 +98,7 @@ public sealed record HostOptions
     }
 
     static bool IsKnown(string name) =>
-        name is "--headless" or "--autoplay" or "--bench-draw" or "--bench-scenes" or "--scene" or "--screenshot" or "--at" or "--exit-after";
+        name is "--headless" or "--autoplay" or "--bench-draw" or "--bench-scenes" or "--bench-memory" or "--bench-bare-window" or "--scene" or "--screenshot" or "--at" or "--exit-after";
 
     static OptionsOutcome Check(HostOptions o)
     {
@@ -105,6 +111,9 @@ public sealed record HostOptions
             return OptionsOutcome.Fail("--bench-draw runs on its own; leave out --headless and --screenshot");
         if (o.BenchScenes != null && (o.Headless || o.ScreenshotFile != null || o.ExitAfter != null || o.BenchDraw || o.Scene != null))
             return OptionsOutcome.Fail("--bench-scenes runs on its own with its own scenes; leave out --headless, --screenshot, --exit-after, --bench-draw and --scene");
+        int benches = (o.BenchDraw ? 1 : 0) + (o.BenchScenes != null ? 1 : 0) + (o.BenchMemory ? 1 : 0) + (o.BenchBareWindow ? 1 : 0);
+        if (benches > 1 || (benches == 1 && !o.BenchDraw && (o.Headless || o.ScreenshotFile != null || o.Scene != null || o.ExitAfter != null)))
+            return OptionsOutcome.Fail("a bench runs on its own; give one --bench-... option and no other");
         return OptionsOutcome.Run(o);
     }
 

@@ -24,6 +24,8 @@ namespace Glimmerworks.Desktop
                 if (options.Headless) return HeadlessHost.Run(options, content, log);
                 if (options.BenchDraw) return DrawBench.Run(options, content, log);
                 if (options.BenchScenes != null) return SceneBench.Run(options, content, log);
+                if (options.BenchMemory) return MemoryBench.Run(options, content, log);
+                if (options.BenchBareWindow) return BareWindow.Measure();
                 return RunWindow(options, content, log);
             }
             catch (HostFailure e) when (e.ExitCode == ExitCodes.Usage)
@@ -58,9 +60,9 @@ namespace Glimmerworks.Desktop
                 host.Run();
                 return ExitCodes.Done;
             }
-            catch (Exception e) when (e is not HostFailure && host?.FirstFrameSeconds == null)
+            catch (Exception e) when (e is not HostFailure && host?.GraphicsReady != true)
             {
-                // Before anything was shown this is the machine, not the game: no display or no OpenGL.
+                // Before the window and its OpenGL context exist this is the machine, not the game.
                 throw new HostFailure(
                     $"the game window could not be opened; it needs a display and OpenGL 3 or newer ({e.GetType().Name}: {e.Message})", ExitCodes.Failed, e);
             }

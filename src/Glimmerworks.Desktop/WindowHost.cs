@@ -36,7 +36,8 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     readonly MousePoller poller = new();
     readonly Dictionary<string, float> wantedArt = new(StringComparer.Ordinal);
 
-    readonly ArtRasterizer rasterizer;
+    readonly Task<ArtRasterizer> rasterizerMade;
+    ArtRasterizer? rasterizer;
     readonly Task<(RasterImage On, RasterImage Off)> mutePictures;
     RunningGame game = null!;
     SdlPointerWatch? watch;
@@ -67,15 +68,17 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         if (!Directory.Exists(soundFolder)) throw new HostFailure($"{soundFolder}: sound folder not found");
         audio = new ArrivingAudio(Directory.EnumerateFiles(soundFolder, "*.json").Select(f => Path.GetFileNameWithoutExtension(f)!));
         soundsMade = Task.Run(() => MonoGameAudio.Open(SoundLibrary.LoadFolder(soundFolder), log));
-        // Reading the SVG files (and warming up the code that reads them) also goes on meanwhile.
-        rasterizer = new ArtRasterizer(ArtCatalog.FromFolder(Path.Combine(contentRoot, "art")));
+        // Checking and reading the SVG files (and warming up the code that reads them) also goes on
+        // meanwhile; a broken picture is named when the game is put together (see LoadContent).
+        var artFolder = Path.Combine(contentRoot, "art");
+        rasterizerMade = Task.Run(() => new ArtRasterizer(ArtCatalog.FromFolder(artFolder)));
+        rasterizerMade.ContinueWith(t => t.Result.ReadAll(), TaskContinuationOptions.OnlyOnRanToCompletion);
         mutePictures = Task.Run(MuteSign.DrawPictures);
-        Task.Run(rasterizer.ReadAll);
         screenshotFrame = options.ScreenshotAt is float at ? FixedStep.FrameAt(at) : -1;
         exitFrame = options.ExitAfter is float exit ? FixedStep.FrameAt(exit) : -1;
 
         // The draw bench measures frames as fast as they come; the game waits for the screen.
-        bool measuring = options.BenchDraw || options.BenchScenes != null;
+        bool measuring = options.BenchDraw || options.BenchScenes != null || options.BenchMemory;
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = DefaultWidth,
@@ -122,6 +125,9 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
 
     public Engine Engine => game.Engine;
 
+    /// <summary>Game steps between two drawn frames: more than one runs the game faster than real time (measurements).</summary>
+    public int StepsPerFrame { get; init; } = 1;
+
     /// <summary>Called after each drawn frame (measurements hook in here).</summary>
     public event Action<WindowHost>? FrameShown;
 
@@ -132,9 +138,12 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
 
     /// <summary>While set (measurements), this draws the scene's part of a frame instead of the game's renderer.</summary>
     public Action<Letterbox>? DrawSceneInstead { get; set; }
+    /// <summary>Whether the window and its OpenGL context were made; a failure before that is the machine's.</summary>
+    public bool GraphicsReady { get; private set; }
 
     protected override void Initialize()
     {
+        GraphicsReady = true;
         watch = SdlPointerWatch.TryInstall(out var why);
         if (watch == null) log.Write($"input: {why}; polling the mouse instead, so a very quick tap can be missed");
         base.Initialize();
@@ -146,6 +155,8 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         fonts.AddFont(File.ReadAllBytes(FindFont()));
 
         game = opening.GetAwaiter().GetResult();
+        try { rasterizer = rasterizerMade.GetAwaiter().GetResult(); }
+        catch (InvalidDataException e) { throw new HostFailure(e.Message, ExitCodes.Failed, e); }
         var engine = game.Engine;
         textures = new ArtTextures(GraphicsDevice, rasterizer, log);
         renderer = new SceneRenderer(GraphicsDevice, textures, fonts);
@@ -189,7 +200,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         IsMouseVisible = engine.Input.CursorVisible;
 
         // A full-screen ad holds the game still; the overlay's countdown runs on.
-        if (!HoldStill)
+        for (int i = 0; i < (HoldStill ? 0 : StepsPerFrame); i++)
         {
             game.Step(FixedStep.Seconds);
             framesStepped++;
@@ -387,7 +398,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         renderer?.Dispose();
         muteSign?.Dispose();
         textures?.Dispose();
-        rasterizer.Dispose();
+        rasterizer?.Dispose();
         fonts?.Dispose();
         // Sounds that were made but never taken are closed too.
         if (soundCard == null && soundsMade.IsCompletedSuccessfully) (soundsMade.Result as IDisposable)?.Dispose();

@@ -44,10 +44,11 @@ public class ArtRasterizerTests
         try
         {
             var art = Directory.CreateDirectory(Path.Combine(root.FullName, "content", "art"));
-            File.WriteAllText(Path.Combine(art.FullName, "torn.svg"), "<svg width=\"10\" height=\"10\"><rect");
-            var catalog = ArtCatalog.FromFolder(art.FullName);
-            catalog.Define("torn", 10, 10);
-            using var rasterizer = new ArtRasterizer(catalog);
+            var torn = Path.Combine(art.FullName, "torn.svg");
+            File.WriteAllText(torn, "<svg width=\"10\" height=\"10\"/>");
+            using var rasterizer = new ArtRasterizer(ArtCatalog.FromFolder(art.FullName));
+            // Torn after the catalogue was read: the picture is checked again when drawn.
+            File.WriteAllText(torn, "<svg width=\"10\" height=\"10\"><rect");
             var e = Assert.Throws<InvalidDataException>(() => rasterizer.Rasterize("torn", 1f));
             Assert.StartsWith("content/art/torn.svg: ", e.Message);
             Assert.Throws<FileNotFoundException>(() => rasterizer.Rasterize("missing", 1f));

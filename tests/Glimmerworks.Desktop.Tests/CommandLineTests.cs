@@ -45,4 +45,19 @@ public class CommandLineTests
         Assert.DoesNotContain("error:", run.Errors);
         Assert.DoesNotContain("autoplay: stuck", run.Errors);
     }
+
+    [Theory]
+    [InlineData("\u0089PNG\r\n garbage \u0001\u0002", "not an SVG picture: the file is not readable as XML")]
+    [InlineData("<svg xmlns=\"http://www.w3.org/2000/svg\"><circle r=\"4\"/></svg>", "<svg> has no size")]
+    [InlineData("<svg width=\"9\" height=\"9\"><image href=\"http://127.0.0.1:9/x.png\"/></svg>", "<image> href=\"http://127.0.0.1:9/x.png\" refers to something outside")]
+    public void HeadlessRefusesABrokenPictureNamingFileAndFault(string picture, string fault)
+    {
+        using var copy = new ProgramCopy();
+        File.WriteAllText(Path.Combine(copy.Content, "art", "star.svg"), picture);
+        var run = GameRun.Start(["--headless", "--autoplay", "--exit-after", "1"], program: copy.Program);
+        Assert.True(run.ExitCode == ExitCodes.Failed, run.ToString());
+        Assert.Contains("Glimmerworks: content/art/star.svg", run.Errors);
+        Assert.Contains(fault, run.Errors);
+        Assert.DoesNotContain("   at ", run.Errors);
+    }
 }

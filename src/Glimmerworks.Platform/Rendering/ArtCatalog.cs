@@ -1,7 +1,5 @@
 using System.Collections.Concurrent;
-using System.Globalization;
 using System.Numerics;
-using System.Xml;
 
 namespace Glimmerworks.Platform.Rendering;
 
@@ -13,19 +11,37 @@ public sealed class ArtCatalog
 {
     readonly ConcurrentDictionary<string, Vector2> sizes = new(StringComparer.Ordinal);
     readonly Dictionary<string, string> paths = new(StringComparer.Ordinal);
+    string? folder;
 
     public static readonly ArtCatalog Empty = new();
 
+    /// <summary>
+    /// Every picture under <paramref name="folder"/>, each checked now (see <see cref="SvgCheck"/>):
+    /// a broken picture stops the game before it starts, with every broken file and its fault named.
+    /// </summary>
     public static ArtCatalog FromFolder(string folder)
     {
-        var catalog = new ArtCatalog();
+        var catalog = new ArtCatalog { folder = folder };
         if (!Directory.Exists(folder)) return catalog;
-        foreach (var file in Directory.EnumerateFiles(folder, "*.svg", SearchOption.AllDirectories))
+        var faults = new List<string>();
+        foreach (var file in Directory.EnumerateFiles(folder, "*.svg", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
         {
             var name = Path.GetFileNameWithoutExtension(file);
             catalog.paths[name] = file;
+            try { catalog.sizes[name] = SvgCheck.Check(file, ShownPath(folder, file)); }
+            catch (InvalidDataException e) { faults.Add(e.Message); }
         }
+        if (faults.Count > 0) throw new InvalidDataException(string.Join(Environment.NewLine, faults));
         return catalog;
+    }
+
+    /// <summary>content/art/x.svg: the picture's file as its author knows it.</summary>
+    public static string ShownPath(string folder, string file)
+    {
+        folder = Path.TrimEndingDirectorySeparator(folder);
+        var above = Path.GetFileName(Path.GetDirectoryName(folder)) ?? "";
+        var inside = Path.GetRelativePath(folder, file).Replace(Path.DirectorySeparatorChar, '/');
+        return $"{above}/{Path.GetFileName(folder)}/{inside}";
     }
 
     public IEnumerable<string> Names => paths.Keys;
@@ -33,6 +49,10 @@ public sealed class ArtCatalog
     public bool Has(string name) => paths.ContainsKey(name) || sizes.ContainsKey(name);
 
     public string? PathOf(string name) => paths.TryGetValue(name, out var p) ? p : null;
+
+    /// <summary>The picture's file as its author knows it (content/art/x.svg), for messages.</summary>
+    public string? ShownPathOf(string name) =>
+        PathOf(name) is not string path ? null : folder != null ? ShownPath(folder, path) : path;
 
     /// <summary>Registers a picture's size by hand (tests, generated art).</summary>
     public void Define(string name, float width, float height) => sizes[name] = new Vector2(width, height);
@@ -47,34 +67,6 @@ public sealed class ArtCatalog
         return s;
     }
 
-    /// <summary>Reads width and height (or the viewBox) from an SVG's root element.</summary>
-    public static Vector2 ReadSvgSize(string path)
-    {
-        using var reader = XmlReader.Create(path, new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null });
-        while (reader.Read())
-        {
-            if (reader.NodeType != XmlNodeType.Element || reader.LocalName != "svg") continue;
-            float w = ParseLength(reader.GetAttribute("width")), h = ParseLength(reader.GetAttribute("height"));
-            if ((w <= 0 || h <= 0) && reader.GetAttribute("viewBox") is string vb)
-            {
-                var parts = vb.Split(new[] { ' ', ',' }, StringSplitOptions.RemoveEmptyEntries);
-                if (parts.Length == 4)
-                {
-                    w = float.Parse(parts[2], CultureInfo.InvariantCulture);
-                    h = float.Parse(parts[3], CultureInfo.InvariantCulture);
-                }
-            }
-            if (w > 0 && h > 0) return new Vector2(w, h);
-            throw new InvalidDataException($"{path}: svg: no width and height and no viewBox.");
-        }
-        throw new InvalidDataException($"{path}: no <svg> element.");
-    }
-
-    static float ParseLength(string? text)
-    {
-        if (string.IsNullOrEmpty(text)) return 0;
-        text = text.Trim();
-        if (text.EndsWith("px", StringComparison.Ordinal)) text = text[..^2];
-        return float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : 0;
-    }
+    /// <summary>Reads width and height (or the viewBox) from an SVG's root element, checking the picture on the way.</summary>
+    public static Vector2 ReadSvgSize(string path) => SvgCheck.Check(path, path);
 }

@@ -24,10 +24,10 @@ public sealed class GameRun
     /// error as it comes (and the process), so a test can act on the running window.
     /// </summary>
     public static GameRun Start(IEnumerable<string> args, IDictionary<string, string?>? environment = null,
-        Action<string, Process>? whileRunning = null, int timeoutSeconds = 90)
+        Action<string, Process>? whileRunning = null, int timeoutSeconds = 90, string? program = null)
     {
         var start = new ProcessStartInfo(Dotnet) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = true };
-        start.ArgumentList.Add(Program);
+        start.ArgumentList.Add(program ?? Program);
         foreach (var a in args) start.ArgumentList.Add(a);
         // No sound device is wanted, whatever the machine has: every run takes the silent path.
         start.Environment["ALSOFT_DRIVERS"] = "none";

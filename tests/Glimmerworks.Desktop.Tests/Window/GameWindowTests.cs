@@ -98,6 +98,18 @@ public sealed class GameWindowTests : IDisposable
         return p.ExitCode == 0 ? null : $"xdotool failed ({p.ExitCode}): {errors}";
     }
 
+    [WindowFact]
+    public void ABrokenPictureIsNamedRatherThanBlamedOnTheDisplay()
+    {
+        using var copy = new ProgramCopy();
+        File.WriteAllBytes(Path.Combine(copy.Content, "art", "star.svg"), [0x89, 0x50, 0x4e, 0x47, 0x0d, 0x0a, 0x1a, 0x0a, 0x00, 0x13]);
+        var run = GameRun.Start(["--scene", "demo", "--exit-after", "1"], OnDisplay(), program: copy.Program);
+        Assert.True(run.ExitCode == ExitCodes.Failed, run.ToString());
+        Assert.Contains("Glimmerworks: content/art/star.svg: not an SVG picture: the file is not readable as XML", run.Errors);
+        Assert.DoesNotContain("display", run.Errors);
+        Assert.DoesNotContain("   at ", run.Errors);
+    }
+
     [Fact]
     public void WithoutADisplayItSaysWhatIsMissingAndExitsNonZero()
     {
