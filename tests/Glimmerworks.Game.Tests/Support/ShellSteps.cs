@@ -30,18 +30,34 @@ static class ShellSteps
 
     /// <summary>
     /// Plays from the boxing stand-in to the final scene: its "next" hands the boxed necklace on,
-    /// the box loading stand-in's "next" leads through the loading screen to "lastScene", whose
-    /// start step has run when this returns.
+    /// the box loading station is played through (three boxes into the carton, both flap pairs,
+    /// the carton onto the truck) and its "next" leads through the loading screen to "lastScene",
+    /// whose start step has run when this returns.
     /// </summary>
     public static GameFixture ArriveAtFinalScene()
     {
         var game = new GameFixture(startScene: "necklaceBoxingScene");
         game.TapWhenPressable("next");
         game.RunUntilScene("boxLoadingScene");
-        game.TapWhenPressable("next");
+        game.PlayBoxLoading();
         game.RunUntilScene("lastScene");
         game.Kit.Frame();
         return game;
+    }
+
+    /// <summary>Plays the box loading station through to its "next" tap: three boxes into the carton, both flap pairs, the carton onto the truck.</summary>
+    public static void PlayBoxLoading(this GameFixture game)
+    {
+        for (int box = 1; box <= 3; box++)
+        {
+            game.TapWhenPressable("onBtn");
+            game.TapWhenPressable("offBtn");
+            game.Kit.Drag("box" + box, "fillingBox");
+        }
+        game.TapWhenPressable("side1");
+        game.TapWhenPressable("side2");
+        game.Kit.Drag("fillingBox", "trali");
+        game.TapWhenPressable("nextBtn");
     }
 
     /// <summary>The parental gate now up, or a failure that says there is none.</summary>
