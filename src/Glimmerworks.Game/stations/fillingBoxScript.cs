@@ -70,7 +70,7 @@ public class fillingBoxScript : Component, ITriggerEnterHandler
             this.Object.Part<BoxCollider>().Enabled = false;
             this.PlayParticles("truckParticles");
             this.MoveLocal(entering, x: 3.01f, y: -0.04f, speed: 2f);
-            ScaleAtSpeed(entering, 0.6f, speed: 2f);
+            this.Scale(entering, 0.6f, 0.6f, speed: 2f);
             yield return Wait.Seconds(1f);
             // The truck drives off: the street slides away behind it.
             this.MoveLocal("bg", x: -12.18f, speed: 2f);
@@ -93,8 +93,4 @@ public class fillingBoxScript : Component, ITriggerEnterHandler
         this.SetButton("side3", true);
         state.myCount = 0;
     }
-
-    // The kit's Scale verb has no speed form; the carton shrinks onto the truck bed as fast as it moves.
-    void ScaleAtSpeed(SceneObject o, float size, float speed) =>
-        Engine.Tweens.Scale(o, new TweenRequest { X = size, Y = size, Speed = speed, Easing = Motion.StationEasing });
 }
