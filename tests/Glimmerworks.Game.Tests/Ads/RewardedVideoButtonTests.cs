@@ -59,6 +59,19 @@ public sealed class RewardedVideoButtonTests
     }
 
     [Fact]
+    public void While_the_grown_ups_gate_is_up_the_video_button_starts_nothing_behind_it()
+    {
+        game.RunUntil(() => Button.Interactable, 5, "a video");
+        game.Kit.Tap("moreGames");
+        Assert.True(game.GateIsUp());
+
+        Press();
+
+        Assert.Null(Sim.Overlay.FullScreen);
+        Assert.True(game.GateIsUp());
+    }
+
+    [Fact]
     public void With_no_network_the_button_stays_dimmed_and_dead_and_offline_failures_are_not_retried()
     {
         ((FixedReachability)game.Engine.Services.Reachability).IsReachable = false;
