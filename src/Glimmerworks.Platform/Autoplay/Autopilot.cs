@@ -140,11 +140,7 @@ public sealed class Autopilot
             engine.Log.Write($"autoplay: nothing named {name} to tap in scene {engine.SceneName}");
             yield break;
         }
-        if (OneSwitch)
-        {
-            yield return AutoStep.Run(ForTheSwitch(o));
-            if (!o.IsAlive || !o.ActiveInHierarchy) yield break;
-        }
+        if (OneSwitch) yield return AutoStep.Run(ForTheSwitch(o));
         // A press made while the window's own pointer is held would be lost.
         if (engine.Input.MouseHeld) yield return AutoStep.Until(() => !engine.Input.MouseHeld, "the pointer to be let go");
         if (!o.IsAlive || !o.ActiveInHierarchy) yield break;
@@ -165,11 +161,7 @@ public sealed class Autopilot
             engine.Log.Write($"autoplay: nothing named {name} to drag in scene {engine.SceneName}");
             yield break;
         }
-        if (OneSwitch)
-        {
-            yield return AutoStep.Run(ForTheSwitch(o));
-            if (!o.IsAlive || !o.ActiveInHierarchy) yield break;
-        }
+        if (OneSwitch) yield return AutoStep.Run(ForTheSwitch(o));
         if (engine.Input.MouseHeld) yield return AutoStep.Until(() => !engine.Input.MouseHeld, "the pointer to be let go");
         if (!o.IsAlive || !o.ActiveInHierarchy) yield break;
         var from = ScreenPointOf(o);
