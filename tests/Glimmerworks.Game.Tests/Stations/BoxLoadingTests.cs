@@ -327,7 +327,7 @@ public class BoxLoadingTests
     public void Reached_from_the_boxing_station_the_carried_necklace_passes_through_hidden_and_untouched()
     {
         var game = new GameFixture(startScene: "necklaceBoxingScene");
-        game.TapWhenPressable("next");
+        game.PlayBoxing();
         game.RunUntilScene(Scene);
         game.Kit.Frame();
         var lastDemo = GameManager.Instance.lastDemo!;
