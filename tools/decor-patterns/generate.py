@@ -126,11 +126,11 @@ def setting(line, cx, cy, colour, width):
 
 
 def pattern_picture(pattern, colour):
-    size, c = 110, 55
-    pts, line = pattern_points(pattern, 38)
+    size, c = 124, 62
+    pts, line = pattern_points(pattern, 43)
     main, light, dark = COLOURS[colour]
     parts = [setting(line, c, c, light, 3)]
-    parts += [gem(CUT[colour], c + x, c + y, 21, COLOURS[colour], outline=2.6) for x, y in pts]
+    parts += [gem(CUT[colour], c + x, c + y, 23, COLOURS[colour], outline=2.8) for x, y in pts]
     return svg(size, "\n".join(parts))
 
 

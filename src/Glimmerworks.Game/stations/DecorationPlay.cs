@@ -17,6 +17,9 @@ static class DecorationPlay
         (6, "diamond1", "greenBtnC"), (4, "diamond11", "blueBtnH"),
     };
 
+    // Where the clump-closing machine stops after coming in (its rail's local x).
+    const float ClumpMachineIn = 3.73f;
+
     [PlayScript("decorationScene")]
     static IEnumerator<AutoStep> Play(Autopilot pilot)
     {
@@ -28,6 +31,8 @@ static class DecorationPlay
             yield return AutoStep.Run(PlayScripts.PressWhenReady(pilot, pattern));
             yield return AutoStep.Run(PlayScripts.PressWhenReady(pilot, colour));
         }
+        // Its button is pressable all along but only comes into reach with the machine.
+        yield return AutoStep.Until(() => pilot.Find("clumpClosingMachine")?.LocalPosition.X <= ClumpMachineIn, "the clump-closing machine to come in");
         yield return AutoStep.Run(PlayScripts.PressWhenReady(pilot, "machineOnBtn"));
         yield return AutoStep.Run(PlayScripts.PressWhenReady(pilot, "nextBtn"));
     }
