@@ -59,6 +59,9 @@ public sealed class ArtTextures : IDisposable
     /// <summary>Whether a picture drawn at <paramref name="held"/> serves a wanted scale.</summary>
     public static bool Serves(float held, float wanted) => held >= wanted * TooSoft && held <= wanted * TooSharp;
 
+    /// <summary>Goes up whenever pixels on the card change, so what was drawn from them is known to be stale.</summary>
+    public int Version { get; private set; }
+
     public bool TryGet(string art, out ArtTexture texture) => placed.TryGetValue(art, out texture!);
 
     /// <summary>
@@ -116,6 +119,7 @@ public sealed class ArtTextures : IDisposable
 
     ArtTexture Place(RasterImage image)
     {
+        Version++;
         if (image.Width > LargestOnPage || image.Height > LargestOnPage)
         {
             var alone = TakeSpare(image.Width, image.Height) ?? new Texture2D(device, image.Width, image.Height, false, SurfaceFormat.Color);

@@ -19,6 +19,7 @@ public sealed record HostOptions
           --exit-after SECONDS  quit (exit code 0) after this much game time
           --headless            run the game loop with no window and no sound, at full speed
           --autoplay            let the game play itself
+          --redraw-all          draw every layer every frame, none kept from earlier frames (to compare pictures)
           --bench-draw          measure drawing a busy scene and print the figures
           --bench-scenes [LIST] measure scenes (NAME,NAME...; default: the four raw-material stations)
                                 at their busiest moment of autoplay beside a bare sprite batch
@@ -34,6 +35,7 @@ public sealed record HostOptions
     public float? ExitAfter { get; init; }
     public bool Headless { get; init; }
     public bool Autoplay { get; init; }
+    public bool RedrawAll { get; init; }
     public bool BenchDraw { get; init; }
     public bool BenchMemory { get; init; }
     public bool BenchBareWindow { get; init; }
@@ -60,6 +62,7 @@ public sealed record HostOptions
             {
                 case "--headless": options = options with { Headless = true }; break;
                 case "--autoplay": options = options with { Autoplay = true }; break;
+                case "--redraw-all": options = options with { RedrawAll = true }; break;
                 case "--bench-draw": options = options with { BenchDraw = true }; break;
                 case "--bench-scenes":
                     // The list is optional: a following option (or nothing) means the default stations.
@@ -98,7 +101,7 @@ public sealed record HostOptions
     }
 
     static bool IsKnown(string name) =>
-        name is "--headless" or "--autoplay" or "--bench-draw" or "--bench-scenes" or "--bench-memory" or "--bench-bare-window" or "--scene" or "--screenshot" or "--at" or "--exit-after";
+        name is "--headless" or "--autoplay" or "--redraw-all" or "--bench-draw" or "--bench-scenes" or "--bench-memory" or "--bench-bare-window" or "--scene" or "--screenshot" or "--at" or "--exit-after";
 
     static OptionsOutcome Check(HostOptions o)
     {
