@@ -9,7 +9,7 @@ namespace Glimmerworks.Desktop;
 /// the inked part of that (see <see cref="InkedBounds"/>), and how many texture pixels one art
 /// pixel became.
 /// </summary>
-public sealed record ArtTexture(Texture2D Texture, Rectangle Source, Rectangle Inked, float Scale);
+public sealed record ArtTexture(Texture2D Texture, Rectangle Source, Rectangle Inked, float Scale, bool Opaque);
 
 /// <summary>
 /// The pictures on the graphics card at the scale the window shows them. A scene's pictures are
@@ -142,7 +142,16 @@ public sealed class ArtTextures : IDisposable
     {
         var inked = InkedBounds.Of(image);
         inked.Offset(where.X, where.Y);
-        return new ArtTexture(texture, where, inked, image.Scale);
+        return new ArtTexture(texture, where, inked, image.Scale, IsOpaque(image));
+    }
+
+    /// <summary>Whether every pixel of the picture is fully opaque (what is drawn under it cannot show).</summary>
+    static bool IsOpaque(RasterImage image)
+    {
+        var pixels = image.Pixels;
+        for (int i = 3; i < pixels.Length; i += 4)
+            if (pixels[i] != 255) return false;
+        return true;
     }
 
     void NewPage()

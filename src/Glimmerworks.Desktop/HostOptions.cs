@@ -24,6 +24,8 @@ public sealed record HostOptions
           --bench-scenes [LIST] measure scenes (NAME,NAME...; default: the four raw-material stations)
                                 at their busiest moment of autoplay beside a bare sprite batch
           --bench-memory        measure the window's memory over ten autoplayed passes of the line
+          --bench-speed         print the speed figures side by side with their goals (the headless line, the
+                                busiest scene's frame, cold start, memory); --scene NAME for another scene
           --bench-bare-window   a bare MonoGame window printing its memory (what --bench-memory compares with)
           --help                show this text
         """;
@@ -39,6 +41,11 @@ public sealed record HostOptions
     public bool BenchDraw { get; init; }
     public bool BenchMemory { get; init; }
     public bool BenchBareWindow { get; init; }
+
+    /// <summary>"" for every speed figure, or <see cref="HeldScenePart"/> (--bench-speed's own child process); null when not asked for.</summary>
+    public string? BenchSpeed { get; init; }
+
+    public const string HeldScenePart = "held";
 
     /// <summary>The scenes --bench-scenes measures, in order; null when not asked for.</summary>
     public IReadOnlyList<string>? BenchScenes { get; init; }
@@ -77,6 +84,12 @@ public sealed record HostOptions
                     break;
                 case "--bench-memory": options = options with { BenchMemory = true }; break;
                 case "--bench-bare-window": options = options with { BenchBareWindow = true }; break;
+                case "--bench-speed":
+                    // The held scene is measured in a process of its own, started by the bench itself.
+                    bool part = i + 1 < args.Count && args[i + 1] == HeldScenePart;
+                    if (part) i++;
+                    options = options with { BenchSpeed = part ? HeldScenePart : "" };
+                    break;
                 case "--scene":
                     if (Value(args, ref i, name, out var scene) is string noScene) return OptionsOutcome.Fail(noScene);
                     options = options with { Scene = scene };
@@ -101,7 +114,7 @@ public sealed record HostOptions
     }
 
     static bool IsKnown(string name) =>
-        name is "--headless" or "--autoplay" or "--redraw-all" or "--bench-draw" or "--bench-scenes" or "--bench-memory" or "--bench-bare-window" or "--scene" or "--screenshot" or "--at" or "--exit-after";
+        name is "--headless" or "--autoplay" or "--redraw-all" or "--bench-draw" or "--bench-scenes" or "--bench-memory" or "--bench-bare-window" or "--bench-speed" or "--scene" or "--screenshot" or "--at" or "--exit-after";
 
     static OptionsOutcome Check(HostOptions o)
     {
@@ -114,8 +127,9 @@ public sealed record HostOptions
             return OptionsOutcome.Fail("--bench-draw runs on its own; leave out --headless and --screenshot");
         if (o.BenchScenes != null && (o.Headless || o.ScreenshotFile != null || o.ExitAfter != null || o.BenchDraw || o.Scene != null))
             return OptionsOutcome.Fail("--bench-scenes runs on its own with its own scenes; leave out --headless, --screenshot, --exit-after, --bench-draw and --scene");
-        int benches = (o.BenchDraw ? 1 : 0) + (o.BenchScenes != null ? 1 : 0) + (o.BenchMemory ? 1 : 0) + (o.BenchBareWindow ? 1 : 0);
-        if (benches > 1 || (benches == 1 && !o.BenchDraw && (o.Headless || o.ScreenshotFile != null || o.Scene != null || o.ExitAfter != null)))
+        int benches = (o.BenchDraw ? 1 : 0) + (o.BenchScenes != null ? 1 : 0) + (o.BenchMemory ? 1 : 0) + (o.BenchBareWindow ? 1 : 0) + (o.BenchSpeed != null ? 1 : 0);
+        bool sceneAllowed = o.BenchDraw || o.BenchSpeed != null;
+        if (benches > 1 || (benches == 1 && (o.Headless || o.ScreenshotFile != null || (o.Scene != null && !sceneAllowed) || (o.ExitAfter != null && !o.BenchDraw))))
             return OptionsOutcome.Fail("a bench runs on its own; give one --bench-... option and no other");
         return OptionsOutcome.Run(o);
     }

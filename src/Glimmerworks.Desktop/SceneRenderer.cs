@@ -54,6 +54,9 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>When false, every layer is drawn every frame (for comparing pictures); see <see cref="StillBackdrop"/>.</summary>
     public bool KeepStillBackdrop { get; set; } = true;
 
+    /// <summary>While set (measurements of a held frame), the kept layers stay as they are: no more join however long the frame is held.</summary>
+    public bool HoldBackdrop { get; set; }
+
     /// <summary>How many of the last frame's pictures came from the kept backdrop.</summary>
     public int LastKeptCount { get; private set; }
 
@@ -87,7 +90,7 @@ public sealed class SceneRenderer : IDisposable
         Recording?.Clear();
         var entries = list.Entries;
         int first = GatherLeading(entries);
-        int kept = KeepStillBackdrop ? backdrop.Plan(leading, textures.Version, box.Width, box.Height) : 0;
+        int kept = !KeepStillBackdrop ? 0 : HoldBackdrop ? backdrop.Kept : backdrop.Plan(leading, textures.Version, box.Width, box.Height);
         if (kept != backdrop.Kept) RedrawBackdrop(kept);
         if (kept > 0) CopyBackdrop();
         Begin();
@@ -141,7 +144,17 @@ public sealed class SceneRenderer : IDisposable
         leading.Add(new SpriteCall(white, Vector2.Zero, null, Premultiplied(camera.Background), 0f, Vector2.Zero, new Vector2(box.Width, box.Height)));
         int i = 0;
         for (; i < entries.Count && entries[i].Item is SpriteRenderer s; i++)
-            if (SpriteCallOf(s, out var call)) leading.Add(call);
+            if (SpriteCallOf(s, out var call, out var texture))
+            {
+                if (Covers(call, texture))
+                {
+                    // Nothing drawn before an opaque picture over the whole viewport shows.
+                    for (int k = 0; k < leading.Count; k++) Recording?.Add(leading[k]);
+                    pictures += leading.Count;
+                    leading.Clear();
+                }
+                leading.Add(call);
+            }
         return i;
     }
 
@@ -188,14 +201,33 @@ public sealed class SceneRenderer : IDisposable
 
     void DrawSprite(SpriteRenderer s)
     {
-        if (SpriteCallOf(s, out var call)) Put(call);
+        if (SpriteCallOf(s, out var call, out _)) Put(call);
     }
 
-    bool SpriteCallOf(SpriteRenderer s, out SpriteCall call)
+    /// <summary>
+    /// Whether a picture leaves every pixel of the viewport exactly its own: wholly opaque, untinted,
+    /// unturned, and covering every pixel's centre where sampling stays inside its own part (on a
+    /// shared page, half a texel in from the edge, for the gutter beyond is clear; alone on its texture,
+    /// sampling is clamped to its edge).
+    /// </summary>
+    bool Covers(in SpriteCall c, ArtTexture texture)
+    {
+        if (!texture.Opaque || c.Colour.A != 255 || c.Colour.R != 255 || c.Colour.G != 255 || c.Colour.B != 255 || c.Rotation != 0f) return false;
+        if (c.Scale.X <= 0 || c.Scale.Y <= 0 || c.Source is not Rectangle part) return false;
+        bool alone = part.Width == c.Texture.Width && part.Height == c.Texture.Height;
+        float inset = alone ? 0f : 0.5f;
+        float left = c.Position.X + (inset - c.Origin.X) * c.Scale.X, right = c.Position.X + (part.Width - inset - c.Origin.X) * c.Scale.X;
+        float top = c.Position.Y + (inset - c.Origin.Y) * c.Scale.Y, bottom = c.Position.Y + (part.Height - inset - c.Origin.Y) * c.Scale.Y;
+        // Every pixel's centre (half a pixel in) inside, with a quarter pixel to spare for rounding.
+        const float spare = 0.25f;
+        return left <= spare && top <= spare && right >= box.Width - spare && bottom >= box.Height - spare;
+    }
+
+    bool SpriteCallOf(SpriteRenderer s, out SpriteCall call, out ArtTexture texture)
     {
         call = default;
         var frame = s.CurrentFrame!;
-        var texture = Texture(frame.Art, pixelsPerUnit / frame.PixelsPerUnit);
+        texture = Texture(frame.Art, pixelsPerUnit / frame.PixelsPerUnit)!;
         if (texture == null) return false;
         var o = s.Object;
         var scale = o.LossyScale;

@@ -24,7 +24,7 @@ public sealed partial class KeptBackdropTests : IDisposable
     public void KeptLayersLookExactlyAsDrawnEveryFrame()
     {
         const string scene = "mainPage", at = "1.5";
-        const int fewestKept = 10;
+        const int fewestKept = 5;
         var kept = Path.Combine(folder.FullName, scene + "-kept.png");
         var redrawn = Path.Combine(folder.FullName, scene + "-redrawn.png");
         var env = new Dictionary<string, string?> { ["DISPLAY"] = display.Name };
