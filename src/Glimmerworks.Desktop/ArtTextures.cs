@@ -90,6 +90,13 @@ public sealed class ArtTextures : IDisposable
             else Forget(todo[i].Art, faults[i]);
         }
 
+        // Pixels of pictures this scene does not show are not kept: drawing them again when a later
+        // scene wants them costs less than holding every picture of the game in memory.
+        var unwanted = new List<string>();
+        foreach (var art in drawn.Keys)
+            if (!wanted.ContainsKey(art)) unwanted.Add(art);
+        foreach (var art in unwanted) drawn.Remove(art);
+
         Release();
         var onCard = new List<RasterImage>(wanted.Count);
         foreach (var art in wanted.Keys)
