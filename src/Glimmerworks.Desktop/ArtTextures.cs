@@ -9,7 +9,7 @@ namespace Glimmerworks.Desktop;
 /// the inked part of that (see <see cref="InkedBounds"/>), and how many texture pixels one art
 /// pixel became.
 /// </summary>
-public sealed record ArtTexture(Texture2D Texture, Rectangle Source, Rectangle Inked, float Scale);
+public sealed record ArtTexture(Texture2D Texture, Rectangle Source, Rectangle Inked, float Scale, bool Opaque);
 
 /// <summary>
 /// The pictures on the graphics card at the scale the window shows them. A scene's pictures are
@@ -59,6 +59,9 @@ public sealed class ArtTextures : IDisposable
     /// <summary>Whether a picture drawn at <paramref name="held"/> serves a wanted scale.</summary>
     public static bool Serves(float held, float wanted) => held >= wanted * TooSoft && held <= wanted * TooSharp;
 
+    /// <summary>Goes up whenever pixels on the card change, so what was drawn from them is known to be stale.</summary>
+    public int Version { get; private set; }
+
     public bool TryGet(string art, out ArtTexture texture) => placed.TryGetValue(art, out texture!);
 
     /// <summary>
@@ -86,6 +89,13 @@ public sealed class ArtTextures : IDisposable
             if (images[i] is RasterImage image) drawn[image.Art] = image;
             else Forget(todo[i].Art, faults[i]);
         }
+
+        // Pixels of pictures this scene does not show are not kept: drawing them again when a later
+        // scene wants them costs less than holding every picture of the game in memory.
+        var unwanted = new List<string>();
+        foreach (var art in drawn.Keys)
+            if (!wanted.ContainsKey(art)) unwanted.Add(art);
+        foreach (var art in unwanted) drawn.Remove(art);
 
         Release();
         var onCard = new List<RasterImage>(wanted.Count);
@@ -116,6 +126,7 @@ public sealed class ArtTextures : IDisposable
 
     ArtTexture Place(RasterImage image)
     {
+        Version++;
         if (image.Width > LargestOnPage || image.Height > LargestOnPage)
         {
             var alone = TakeSpare(image.Width, image.Height) ?? new Texture2D(device, image.Width, image.Height, false, SurfaceFormat.Color);
@@ -138,7 +149,16 @@ public sealed class ArtTextures : IDisposable
     {
         var inked = InkedBounds.Of(image);
         inked.Offset(where.X, where.Y);
-        return new ArtTexture(texture, where, inked, image.Scale);
+        return new ArtTexture(texture, where, inked, image.Scale, IsOpaque(image));
+    }
+
+    /// <summary>Whether every pixel of the picture is fully opaque (what is drawn under it cannot show).</summary>
+    static bool IsOpaque(RasterImage image)
+    {
+        var pixels = image.Pixels;
+        for (int i = 3; i < pixels.Length; i += 4)
+            if (pixels[i] != 255) return false;
+        return true;
     }
 
     void NewPage()

@@ -10,8 +10,10 @@ namespace Glimmerworks.Desktop;
 public sealed class BareWindow : Microsoft.Xna.Framework.Game
 {
     public const string Line = "bare window rss bytes ";
+    public const string FirstFrameLine = "bare window first frame seconds ";
     const int Frames = 300;
     int shown;
+    double? firstFrame;
 
     BareWindow()
     {
@@ -32,10 +34,23 @@ public sealed class BareWindow : Microsoft.Xna.Framework.Game
         if (++shown == Frames) Exit();
     }
 
+    // Timed as the game's window times its own first frame: from the process's start to the first frame shown.
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        firstFrame ??= (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds;
+    }
+
     public static int Measure()
     {
-        using (var bare = new BareWindow()) bare.Run();
+        double? first;
+        using (var bare = new BareWindow())
+        {
+            bare.Run();
+            first = bare.firstFrame;
+        }
         Console.WriteLine(Line + Environment.WorkingSet);
+        Console.WriteLine(FirstFrameLine + first?.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture));
         return ExitCodes.Done;
     }
 }

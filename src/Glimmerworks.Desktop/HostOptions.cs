@@ -21,10 +21,13 @@ public sealed record HostOptions
           --autoplay            let the game play itself
           --one-switch          play with one key: space or enter (or a switch sending one) does
                                 the next step, pressing the button or carrying the item
+          --redraw-all          draw every layer every frame, none kept from earlier frames (to compare pictures)
           --bench-draw          measure drawing a busy scene and print the figures
           --bench-scenes [LIST] measure scenes (NAME,NAME...; default: the four raw-material stations)
                                 at their busiest moment of autoplay beside a bare sprite batch
           --bench-memory        measure the window's memory over ten autoplayed passes of the line
+          --bench-speed         print the speed figures side by side with their goals (the headless line, the
+                                busiest scene's frame, cold start, memory); --scene NAME for another scene
           --bench-bare-window   a bare MonoGame window printing its memory (what --bench-memory compares with)
           --help                show this text
         """;
@@ -37,9 +40,15 @@ public sealed record HostOptions
     public bool Headless { get; init; }
     public bool Autoplay { get; init; }
     public bool OneSwitch { get; init; }
+    public bool RedrawAll { get; init; }
     public bool BenchDraw { get; init; }
     public bool BenchMemory { get; init; }
     public bool BenchBareWindow { get; init; }
+
+    /// <summary>"" for every speed figure, or <see cref="HeldScenePart"/> (--bench-speed's own child process); null when not asked for.</summary>
+    public string? BenchSpeed { get; init; }
+
+    public const string HeldScenePart = "held";
 
     /// <summary>The scenes --bench-scenes measures, in order; null when not asked for.</summary>
     public IReadOnlyList<string>? BenchScenes { get; init; }
@@ -64,6 +73,7 @@ public sealed record HostOptions
                 case "--headless": options = options with { Headless = true }; break;
                 case "--autoplay": options = options with { Autoplay = true }; break;
                 case "--one-switch": options = options with { OneSwitch = true }; break;
+                case "--redraw-all": options = options with { RedrawAll = true }; break;
                 case "--bench-draw": options = options with { BenchDraw = true }; break;
                 case "--bench-scenes":
                     // The list is optional: a following option (or nothing) means the default stations.
@@ -78,6 +88,12 @@ public sealed record HostOptions
                     break;
                 case "--bench-memory": options = options with { BenchMemory = true }; break;
                 case "--bench-bare-window": options = options with { BenchBareWindow = true }; break;
+                case "--bench-speed":
+                    // The held scene is measured in a process of its own, started by the bench itself.
+                    bool part = i + 1 < args.Count && args[i + 1] == HeldScenePart;
+                    if (part) i++;
+                    options = options with { BenchSpeed = part ? HeldScenePart : "" };
+                    break;
                 case "--scene":
                     if (Value(args, ref i, name, out var scene) is string noScene) return OptionsOutcome.Fail(noScene);
                     options = options with { Scene = scene };
@@ -102,7 +118,7 @@ public sealed record HostOptions
     }
 
     static bool IsKnown(string name) =>
-        name is "--headless" or "--autoplay" or "--one-switch" or "--bench-draw" or "--bench-scenes" or "--bench-memory" or "--bench-bare-window" or "--scene" or "--screenshot" or "--at" or "--exit-after";
+        name is "--headless" or "--autoplay" or "--one-switch" or "--redraw-all" or "--bench-draw" or "--bench-scenes" or "--bench-memory" or "--bench-bare-window" or "--bench-speed" or "--scene" or "--screenshot" or "--at" or "--exit-after";
 
     static OptionsOutcome Check(HostOptions o)
     {
@@ -115,8 +131,9 @@ public sealed record HostOptions
             return OptionsOutcome.Fail("--bench-draw runs on its own; leave out --headless and --screenshot");
         if (o.BenchScenes != null && (o.Headless || o.ScreenshotFile != null || o.ExitAfter != null || o.BenchDraw || o.Scene != null))
             return OptionsOutcome.Fail("--bench-scenes runs on its own with its own scenes; leave out --headless, --screenshot, --exit-after, --bench-draw and --scene");
-        int benches = (o.BenchDraw ? 1 : 0) + (o.BenchScenes != null ? 1 : 0) + (o.BenchMemory ? 1 : 0) + (o.BenchBareWindow ? 1 : 0);
-        if (benches > 1 || (benches == 1 && !o.BenchDraw && (o.Headless || o.ScreenshotFile != null || o.Scene != null || o.ExitAfter != null)))
+        int benches = (o.BenchDraw ? 1 : 0) + (o.BenchScenes != null ? 1 : 0) + (o.BenchMemory ? 1 : 0) + (o.BenchBareWindow ? 1 : 0) + (o.BenchSpeed != null ? 1 : 0);
+        bool sceneAllowed = o.BenchDraw || o.BenchSpeed != null;
+        if (benches > 1 || (benches == 1 && (o.Headless || o.ScreenshotFile != null || (o.Scene != null && !sceneAllowed) || (o.ExitAfter != null && !o.BenchDraw))))
             return OptionsOutcome.Fail("a bench runs on its own; give one --bench-... option and no other");
         if (o.OneSwitch && (o.Autoplay || o.Headless || benches > 0))
             return OptionsOutcome.Fail("--one-switch is played by a key in the window; leave out --autoplay, --headless and the benches");

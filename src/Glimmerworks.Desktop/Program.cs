@@ -26,6 +26,7 @@ namespace Glimmerworks.Desktop
                 if (options.BenchScenes != null) return SceneBench.Run(options, content, log);
                 if (options.BenchMemory) return MemoryBench.Run(options, content, log);
                 if (options.BenchBareWindow) return BareWindow.Measure();
+                if (options.BenchSpeed != null) return SpeedBench.Run(options, content, log);
                 return RunWindow(options, content, log);
             }
             catch (HostFailure e) when (e.ExitCode == ExitCodes.Usage)

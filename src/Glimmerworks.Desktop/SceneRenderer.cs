@@ -26,6 +26,8 @@ public sealed class SceneRenderer : IDisposable
     readonly ArtTextures textures;
     readonly FontSystem? fonts;
     readonly DrawList list = new();
+    readonly StillBackdrop backdrop;
+    readonly List<SpriteCall> leading = new(64);
     readonly Texture2D white;
     readonly BasicEffect fanEffect;
     readonly VertexPositionColorTexture[] fan = new VertexPositionColorTexture[(RadialFillShape.MostPoints - 1) * 3];
@@ -46,7 +48,17 @@ public sealed class SceneRenderer : IDisposable
         white = new Texture2D(device, 1, 1);
         white.SetData(new[] { Color.White });
         fanEffect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
+        backdrop = new StillBackdrop(device);
     }
+
+    /// <summary>When false, every layer is drawn every frame (for comparing pictures); see <see cref="StillBackdrop"/>.</summary>
+    public bool KeepStillBackdrop { get; set; } = true;
+
+    /// <summary>While set (measurements of a held frame), the kept layers stay as they are: no more join however long the frame is held.</summary>
+    public bool HoldBackdrop { get; set; }
+
+    /// <summary>How many of the last frame's pictures came from the kept backdrop.</summary>
+    public int LastKeptCount { get; private set; }
 
     /// <summary>How many things the last frame drew.</summary>
     public int LastDrawCount { get; private set; }
@@ -76,10 +88,15 @@ public sealed class SceneRenderer : IDisposable
         list.Gather(engine);
         pictures = 0;
         Recording?.Clear();
-        Begin();
-        Put(white, Vector2.Zero, null, Premultiplied(camera.Background), 0f, Vector2.Zero, new Vector2(box.Width, box.Height));
         var entries = list.Entries;
-        for (int i = 0; i < entries.Count; i++)
+        int first = GatherLeading(entries);
+        int kept = !KeepStillBackdrop ? 0 : HoldBackdrop ? backdrop.Kept : backdrop.Plan(leading, textures.Version, box.Width, box.Height);
+        if (kept != backdrop.Kept) RedrawBackdrop(kept);
+        if (kept > 0) CopyBackdrop();
+        Begin();
+        for (int i = kept; i < leading.Count; i++) Put(leading[i]);
+        LastKeptCount = kept;
+        for (int i = first; i < entries.Count; i++)
         {
             switch (entries[i].Item)
             {
@@ -107,29 +124,123 @@ public sealed class SceneRenderer : IDisposable
 
     public Texture2D White => white;
 
-    void Put(Texture2D texture, Vector2 at, Rectangle? source, Color colour, float angle, Vector2 origin, Vector2 scale)
+    void Put(Texture2D texture, Vector2 at, Rectangle? source, Color colour, float angle, Vector2 origin, Vector2 scale) =>
+        Put(new SpriteCall(texture, at, source, colour, angle, origin, scale));
+
+    void Put(in SpriteCall c)
     {
-        batch.Draw(texture, at, source, colour, angle, origin, scale, SpriteEffects.None, 0f);
+        batch.Draw(c.Texture, c.Position, c.Source, c.Colour, c.Rotation, c.Origin, c.Scale, SpriteEffects.None, 0f);
         pictures++;
-        Recording?.Add(new SpriteCall(texture, at, source, colour, angle, origin, scale));
+        Recording?.Add(c);
+    }
+
+    /// <summary>
+    /// The camera's background and the sprites drawn before anything else, as the batch would be
+    /// handed them; returns the first entry after them.
+    /// </summary>
+    int GatherLeading(IReadOnlyList<DrawEntry> entries)
+    {
+        leading.Clear();
+        leading.Add(new SpriteCall(white, Vector2.Zero, null, Premultiplied(camera.Background), 0f, Vector2.Zero, new Vector2(box.Width, box.Height)));
+        int i = 0;
+        for (; i < entries.Count && entries[i].Item is SpriteRenderer s; i++)
+            if (SpriteCallOf(s, out var call, out var texture))
+            {
+                if (Covers(call, texture))
+                {
+                    // Nothing drawn before an opaque picture over the whole viewport shows.
+                    for (int k = 0; k < leading.Count; k++) Recording?.Add(leading[k]);
+                    pictures += leading.Count;
+                    leading.Clear();
+                }
+                leading.Add(call);
+            }
+        return i;
+    }
+
+    /// <summary>Draws the first <paramref name="count"/> leading pictures into the backdrop's texture, exactly as they are drawn on screen.</summary>
+    void RedrawBackdrop(int count)
+    {
+        if (count == 0)
+        {
+            backdrop.Forget();
+            return;
+        }
+        var target = backdrop.TargetFor(box.Width, box.Height);
+        // Going back to the window's own buffer would otherwise clear what is already drawn this frame (the bars).
+        var presentation = device.PresentationParameters;
+        var usage = presentation.RenderTargetUsage;
+        presentation.RenderTargetUsage = RenderTargetUsage.PreserveContents;
+        device.SetRenderTarget(target);
+        // What the window is cleared to lies under the background, as on screen.
+        device.Clear(WindowHost.BarColour);
+        Begin();
+        for (int i = 0; i < count; i++)
+        {
+            var c = leading[i];
+            batch.Draw(c.Texture, c.Position, c.Source, c.Colour, c.Rotation, c.Origin, c.Scale, SpriteEffects.None, 0f);
+        }
+        batch.End();
+        device.SetRenderTarget(null);
+        presentation.RenderTargetUsage = usage;
+        device.Viewport = new Viewport(box.X, box.Y, box.Width, box.Height);
+        backdrop.Redrawn(leading, count, textures.Version);
+    }
+
+    /// <summary>The kept layers, copied pixel for pixel; they count (and are noted) as the pictures they hold.</summary>
+    void CopyBackdrop()
+    {
+        batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, NoCulling);
+        batch.Draw(backdrop.Texture!, Vector2.Zero, Color.White);
+        batch.End();
+        var kept = backdrop.KeptCalls;
+        pictures += kept.Count;
+        if (Recording != null)
+            for (int i = 0; i < kept.Count; i++) Recording.Add(kept[i]);
     }
 
     void DrawSprite(SpriteRenderer s)
     {
+        if (SpriteCallOf(s, out var call, out _)) Put(call);
+    }
+
+    /// <summary>
+    /// Whether a picture leaves every pixel of the viewport exactly its own: wholly opaque, untinted,
+    /// unturned, and covering every pixel's centre where sampling stays inside its own part (on a
+    /// shared page, half a texel in from the edge, for the gutter beyond is clear; alone on its texture,
+    /// sampling is clamped to its edge).
+    /// </summary>
+    bool Covers(in SpriteCall c, ArtTexture texture)
+    {
+        if (!texture.Opaque || c.Colour.A != 255 || c.Colour.R != 255 || c.Colour.G != 255 || c.Colour.B != 255 || c.Rotation != 0f) return false;
+        if (c.Scale.X <= 0 || c.Scale.Y <= 0 || c.Source is not Rectangle part) return false;
+        bool alone = part.Width == c.Texture.Width && part.Height == c.Texture.Height;
+        float inset = alone ? 0f : 0.5f;
+        float left = c.Position.X + (inset - c.Origin.X) * c.Scale.X, right = c.Position.X + (part.Width - inset - c.Origin.X) * c.Scale.X;
+        float top = c.Position.Y + (inset - c.Origin.Y) * c.Scale.Y, bottom = c.Position.Y + (part.Height - inset - c.Origin.Y) * c.Scale.Y;
+        // Every pixel's centre (half a pixel in) inside, with a quarter pixel to spare for rounding.
+        const float spare = 0.25f;
+        return left <= spare && top <= spare && right >= box.Width - spare && bottom >= box.Height - spare;
+    }
+
+    bool SpriteCallOf(SpriteRenderer s, out SpriteCall call, out ArtTexture texture)
+    {
+        call = default;
         var frame = s.CurrentFrame!;
-        var texture = Texture(frame.Art, pixelsPerUnit / frame.PixelsPerUnit);
-        if (texture == null) return;
+        texture = Texture(frame.Art, pixelsPerUnit / frame.PixelsPerUnit)!;
+        if (texture == null) return false;
         var o = s.Object;
         var scale = o.LossyScale;
         float perTexel = pixelsPerUnit / (frame.PixelsPerUnit * texture.Scale);
         var whole = texture.Source;
         var inked = texture.Inked;
-        if (inked.Width <= 0) return;
+        if (inked.Width <= 0) return false;
         // The pivot is a point of the whole picture; only its inked part is drawn, from the same place.
         var origin = new Vector2(frame.Pivot.X * whole.Width - (inked.X - whole.X), (1f - frame.Pivot.Y) * whole.Height - (inked.Y - whole.Y));
         float flip = s.FlipX ? -1f : 1f;
-        Put(texture.Texture, ScreenOf(o.Position), inked, Premultiplied(s.Tint), ScreenAngle(o.EulerAngles.Z), origin,
+        call = new SpriteCall(texture.Texture, ScreenOf(o.Position), inked, Premultiplied(s.Tint), ScreenAngle(o.EulerAngles.Z), origin,
             new Vector2(scale.X * perTexel * flip, scale.Y * perTexel));
+        return true;
     }
 
     void DrawParticles(ParticleEffect effect)
@@ -267,6 +378,7 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         batch.Dispose();
+        backdrop.Dispose();
         white.Dispose();
         fanEffect.Dispose();
     }

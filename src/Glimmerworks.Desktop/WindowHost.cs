@@ -81,7 +81,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         exitFrame = options.ExitAfter is float exit ? FixedStep.FrameAt(exit) : -1;
 
         // The draw bench measures frames as fast as they come; the game waits for the screen.
-        bool measuring = options.BenchDraw || options.BenchScenes != null || options.BenchMemory;
+        bool measuring = options.BenchDraw || options.BenchScenes != null || options.BenchMemory || options.BenchSpeed != null;
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = DefaultWidth,
@@ -162,7 +162,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         catch (InvalidDataException e) { throw new HostFailure(e.Message, ExitCodes.Failed, e); }
         var engine = game.Engine;
         textures = new ArtTextures(GraphicsDevice, rasterizer, log);
-        renderer = new SceneRenderer(GraphicsDevice, textures, fonts);
+        renderer = new SceneRenderer(GraphicsDevice, textures, fonts) { KeepStillBackdrop = !options.RedrawAll };
         adRenderer = new AdOverlayRenderer(textures, fonts, renderer.White);
         muteSign = new MuteSign(GraphicsDevice, mutePictures.GetAwaiter().GetResult());
         if (switchPicture != null) switchCue = new SwitchCue(GraphicsDevice, switchPicture.GetAwaiter().GetResult());
@@ -206,6 +206,8 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         // A full-screen ad holds the game still; the overlay's countdown runs on.
         for (int i = 0; i < (HoldStill ? 0 : StepsPerFrame); i++)
         {
+            // A late frame catches up in several steps; the screenshot still shows exactly the frame asked for.
+            if (screenshotFrame >= 0 && !screenshotTaken && framesStepped >= screenshotFrame) break;
             game.Step(FixedStep.Seconds);
             framesStepped++;
         }
@@ -255,7 +257,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         ScreenshotWriter.Write(options.ScreenshotFile!, w, h, screenshotPixels);
         screenshotTaken = true;
         log.Write(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"screenshot: {options.ScreenshotFile} ({w} × {h}) at game time {framesStepped * FixedStep.Seconds:0.00} s"));
+            $"screenshot: {options.ScreenshotFile} ({w} × {h}) at game time {framesStepped * FixedStep.Seconds:0.00} s, {renderer.LastKeptCount} still layers copied from the kept backdrop"));
         if (exitFrame >= 0 && framesStepped >= exitFrame) Exit();
     }
 

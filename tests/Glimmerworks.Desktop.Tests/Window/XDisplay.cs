@@ -116,3 +116,12 @@ public sealed class WindowFactAttribute : FactAttribute
         }
     }
 }
+
+/// <summary>A table of window tests, skipped like <see cref="WindowFactAttribute"/> where there is no display.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (XDisplay.Unavailable is string why) Skip = why;
+    }
+}
