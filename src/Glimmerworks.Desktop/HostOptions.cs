@@ -24,6 +24,8 @@ public sealed record HostOptions
                                 at their busiest moment of autoplay beside a bare sprite batch
           --bench-memory        measure the window's memory over ten autoplayed passes of the line
           --bench-bare-window   a bare MonoGame window printing its memory (what --bench-memory compares with)
+          --soak PASSES         autoplay the whole line PASSES times in one process (with --headless: no window,
+                                at full speed), printing memory, threads, handles and frame cost per pass
           --help                show this text
         """;
 
@@ -37,6 +39,9 @@ public sealed record HostOptions
     public bool BenchDraw { get; init; }
     public bool BenchMemory { get; init; }
     public bool BenchBareWindow { get; init; }
+
+    /// <summary>How many passes of the line --soak plays; null when not asked for.</summary>
+    public int? SoakPasses { get; init; }
 
     /// <summary>The scenes --bench-scenes measures, in order; null when not asked for.</summary>
     public IReadOnlyList<string>? BenchScenes { get; init; }
@@ -74,6 +79,12 @@ public sealed record HostOptions
                     break;
                 case "--bench-memory": options = options with { BenchMemory = true }; break;
                 case "--bench-bare-window": options = options with { BenchBareWindow = true }; break;
+                case "--soak":
+                    if (Value(args, ref i, name, out var count) is string noCount) return OptionsOutcome.Fail(noCount);
+                    if (!int.TryParse(count, NumberStyles.None, CultureInfo.InvariantCulture, out int passes) || passes < 1)
+                        return OptionsOutcome.Fail($"--soak expects a number of passes (1 or more), not \"{count}\"");
+                    options = options with { SoakPasses = passes };
+                    break;
                 case "--scene":
                     if (Value(args, ref i, name, out var scene) is string noScene) return OptionsOutcome.Fail(noScene);
                     options = options with { Scene = scene };
@@ -98,7 +109,7 @@ public sealed record HostOptions
     }
 
     static bool IsKnown(string name) =>
-        name is "--headless" or "--autoplay" or "--bench-draw" or "--bench-scenes" or "--bench-memory" or "--bench-bare-window" or "--scene" or "--screenshot" or "--at" or "--exit-after";
+        name is "--headless" or "--autoplay" or "--bench-draw" or "--bench-scenes" or "--bench-memory" or "--bench-bare-window" or "--soak" or "--scene" or "--screenshot" or "--at" or "--exit-after";
 
     static OptionsOutcome Check(HostOptions o)
     {
@@ -114,6 +125,9 @@ public sealed record HostOptions
         int benches = (o.BenchDraw ? 1 : 0) + (o.BenchScenes != null ? 1 : 0) + (o.BenchMemory ? 1 : 0) + (o.BenchBareWindow ? 1 : 0);
         if (benches > 1 || (benches == 1 && !o.BenchDraw && (o.Headless || o.ScreenshotFile != null || o.Scene != null || o.ExitAfter != null)))
             return OptionsOutcome.Fail("a bench runs on its own; give one --bench-... option and no other");
+        // A pass runs from the main menu back to it, so the soak always starts there.
+        if (o.SoakPasses != null && (benches > 0 || o.ScreenshotFile != null || o.Scene != null || o.ExitAfter != null))
+            return OptionsOutcome.Fail("--soak plays the whole line from the main menu on its own; it goes only with --headless and --autoplay");
         return OptionsOutcome.Run(o);
     }
 

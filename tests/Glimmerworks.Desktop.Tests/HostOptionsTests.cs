@@ -40,6 +40,14 @@ public class HostOptionsTests
     [InlineData("--bench-scenes --scene demo", "--bench-scenes runs on its own with its own scenes; leave out --headless, --screenshot, --exit-after, --bench-draw and --scene")]
     [InlineData("--bench-scenes demo --exit-after 5", "--bench-scenes runs on its own with its own scenes; leave out --headless, --screenshot, --exit-after, --bench-draw and --scene")]
     [InlineData("--bench-scenes --bench-scenes", "--bench-scenes is given twice")]
+    [InlineData("--soak 1000 --headless --autoplay", "")]
+    [InlineData("--soak 0", "--soak expects a number of passes (1 or more), not \"0\"")]
+    [InlineData("--soak -5", "--soak expects a number of passes (1 or more), not \"-5\"")]
+    [InlineData("--soak --headless", "--soak needs a value")]
+    [InlineData("--soak +5", "--soak expects a number of passes (1 or more), not \"+5\"")]
+    [InlineData("--soak 10 --scene demo", "--soak plays the whole line from the main menu on its own; it goes only with --headless and --autoplay")]
+    [InlineData("--soak 10 --bench-memory", "--soak plays the whole line from the main menu on its own; it goes only with --headless and --autoplay")]
+    [InlineData("--soak 10 --exit-after 5", "--soak plays the whole line from the main menu on its own; it goes only with --headless and --autoplay")]
     public void ReadsOrRefusesTheCommandLine(string line, string error)
     {
         var outcome = HostOptions.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries));
