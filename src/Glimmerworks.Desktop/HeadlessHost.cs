@@ -11,7 +11,7 @@ public static class HeadlessHost
 {
     public static int Run(HostOptions options, string contentRoot, ILog log)
     {
-        var game = StartUp.Open(contentRoot, options, new NullAudio(), log, headless: true);
+        var game = StartUp.Open(contentRoot, options, new NullAudio(recordPlays: false), log, headless: true);
         long last = options.ExitAfter is float seconds ? FixedStep.FrameAt(seconds) : long.MaxValue;
         for (long frame = 0; frame < last; frame++) game.Step(FixedStep.Seconds);
         return ExitCodes.Done;

@@ -29,6 +29,8 @@ public sealed record HostOptions
           --bench-speed         print the speed figures side by side with their goals (the headless line, the
                                 busiest scene's frame, cold start, memory); --scene NAME for another scene
           --bench-bare-window   a bare MonoGame window printing its memory (what --bench-memory compares with)
+          --soak PASSES         autoplay the whole line PASSES times in one process (with --headless: no window,
+                                at full speed), printing memory, threads, handles and frame cost per pass
           --help                show this text
         """;
 
@@ -49,6 +51,8 @@ public sealed record HostOptions
     public string? BenchSpeed { get; init; }
 
     public const string HeldScenePart = "held";
+    /// <summary>How many passes of the line --soak plays; null when not asked for.</summary>
+    public int? SoakPasses { get; init; }
 
     /// <summary>The scenes --bench-scenes measures, in order; null when not asked for.</summary>
     public IReadOnlyList<string>? BenchScenes { get; init; }
@@ -94,6 +98,12 @@ public sealed record HostOptions
                     if (part) i++;
                     options = options with { BenchSpeed = part ? HeldScenePart : "" };
                     break;
+                case "--soak":
+                    if (Value(args, ref i, name, out var count) is string noCount) return OptionsOutcome.Fail(noCount);
+                    if (!int.TryParse(count, NumberStyles.None, CultureInfo.InvariantCulture, out int passes) || passes < 1)
+                        return OptionsOutcome.Fail($"--soak expects a number of passes (1 or more), not \"{count}\"");
+                    options = options with { SoakPasses = passes };
+                    break;
                 case "--scene":
                     if (Value(args, ref i, name, out var scene) is string noScene) return OptionsOutcome.Fail(noScene);
                     options = options with { Scene = scene };
@@ -118,7 +128,7 @@ public sealed record HostOptions
     }
 
     static bool IsKnown(string name) =>
-        name is "--headless" or "--autoplay" or "--one-switch" or "--redraw-all" or "--bench-draw" or "--bench-scenes" or "--bench-memory" or "--bench-bare-window" or "--bench-speed" or "--scene" or "--screenshot" or "--at" or "--exit-after";
+        name is "--headless" or "--autoplay" or "--one-switch" or "--redraw-all" or "--bench-draw" or "--bench-scenes" or "--bench-memory" or "--bench-bare-window" or "--bench-speed" or "--soak" or "--scene" or "--screenshot" or "--at" or "--exit-after";
 
     static OptionsOutcome Check(HostOptions o)
     {
@@ -137,6 +147,9 @@ public sealed record HostOptions
             return OptionsOutcome.Fail("a bench runs on its own; give one --bench-... option and no other");
         if (o.OneSwitch && (o.Autoplay || o.Headless || benches > 0))
             return OptionsOutcome.Fail("--one-switch is played by a key in the window; leave out --autoplay, --headless and the benches");
+        // A pass runs from the main menu back to it, so the soak always starts there.
+        if (o.SoakPasses != null && (benches > 0 || o.ScreenshotFile != null || o.Scene != null || o.ExitAfter != null))
+            return OptionsOutcome.Fail("--soak plays the whole line from the main menu on its own; it goes only with --headless and --autoplay");
         return OptionsOutcome.Run(o);
     }
 

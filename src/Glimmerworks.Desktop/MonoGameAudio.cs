@@ -51,7 +51,7 @@ public sealed class MonoGameAudio : IAudioBackend, IDisposable
         {
             foreach (var effect in made.Values) effect.Dispose();
             log.Write($"sound: no sound device could be opened ({Reason(e)}); playing silently");
-            return new NullAudio();
+            return new NullAudio(recordPlays: false);
         }
     }
 

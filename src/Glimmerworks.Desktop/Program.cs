@@ -21,6 +21,7 @@ namespace Glimmerworks.Desktop
             try
             {
                 var content = ContentFolder.Find();
+                if (options.SoakPasses is int passes) return Soak.Run(options, passes, content, log);
                 if (options.Headless) return HeadlessHost.Run(options, content, log);
                 if (options.BenchDraw) return DrawBench.Run(options, content, log);
                 if (options.BenchScenes != null) return SceneBench.Run(options, content, log);

@@ -81,7 +81,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         exitFrame = options.ExitAfter is float exit ? FixedStep.FrameAt(exit) : -1;
 
         // The draw bench measures frames as fast as they come; the game waits for the screen.
-        bool measuring = options.BenchDraw || options.BenchScenes != null || options.BenchMemory || options.BenchSpeed != null;
+        bool measuring = options.BenchDraw || options.BenchScenes != null || options.BenchMemory || options.BenchSpeed != null || options.SoakPasses != null;
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = DefaultWidth,

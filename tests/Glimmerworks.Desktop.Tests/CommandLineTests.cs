@@ -46,6 +46,22 @@ public class CommandLineTests
         Assert.DoesNotContain("autoplay: stuck", run.Errors);
     }
 
+    [Fact]
+    public void SoakPrintsOneLinePerPassOfTheLineAndASummaryInsteadOfTheSceneLines()
+    {
+        var run = GameRun.Start(["--soak", "3", "--headless"]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        var lines = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.All(lines, l => Assert.StartsWith("soak: ", l));
+        var passes = lines.Where(l => l.StartsWith("soak: pass ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(3, passes.Count);
+        for (int i = 0; i < 3; i++)
+            Assert.Matches($@"^soak: pass {i + 1}/3: game \d+\.\d s in \d+\.\d\d s, [1-9]\d* frames at \d+\.\d µs, RSS \d+\.\d MB, live managed heap \d+\.\d MB, \d+ threads, \d+ handles$", passes[i]);
+        Assert.Matches(@"^soak: 3 passes in \d+ s; last pass over first: RSS \d\.\d\d× .*goal ≤ 1\.2×: (met|NOT met)\), frame cost \d+\.\d\d× .*goal ≤ 1\.2×: (met|NOT met)\); threads \d+ → \d+, handles \d+ → \d+$", lines[^1]);
+        Assert.DoesNotContain("error:", run.Errors);
+    }
+
     [Theory]
     [InlineData("\u0089PNG\r\n garbage \u0001\u0002", "not an SVG picture: the file is not readable as XML")]
     [InlineData("<svg xmlns=\"http://www.w3.org/2000/svg\"><circle r=\"4\"/></svg>", "<svg> has no size")]

@@ -44,6 +44,14 @@ public class HostOptionsTests
     [InlineData("--one-switch --autoplay", "--one-switch is played by a key in the window; leave out --autoplay, --headless and the benches")]
     [InlineData("--headless --one-switch", "--one-switch is played by a key in the window; leave out --autoplay, --headless and the benches")]
     [InlineData("--one-switch --bench-memory", "--one-switch is played by a key in the window; leave out --autoplay, --headless and the benches")]
+    [InlineData("--soak 1000 --headless --autoplay", "")]
+    [InlineData("--soak 0", "--soak expects a number of passes (1 or more), not \"0\"")]
+    [InlineData("--soak -5", "--soak expects a number of passes (1 or more), not \"-5\"")]
+    [InlineData("--soak --headless", "--soak needs a value")]
+    [InlineData("--soak +5", "--soak expects a number of passes (1 or more), not \"+5\"")]
+    [InlineData("--soak 10 --scene demo", "--soak plays the whole line from the main menu on its own; it goes only with --headless and --autoplay")]
+    [InlineData("--soak 10 --bench-memory", "--soak plays the whole line from the main menu on its own; it goes only with --headless and --autoplay")]
+    [InlineData("--soak 10 --exit-after 5", "--soak plays the whole line from the main menu on its own; it goes only with --headless and --autoplay")]
     public void ReadsOrRefusesTheCommandLine(string line, string error)
     {
         var outcome = HostOptions.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries));

@@ -14,18 +14,21 @@ public interface IAudioBackend
     bool HasClip(string clip);
 }
 
-/// <summary>Silent audio that records what played, for tests and a machine without a sound device.</summary>
-public sealed class NullAudio : IAudioBackend
+/// <summary>
+/// Silent audio, for tests and a machine without a sound device. For tests it records what played;
+/// a game playing for hours without sound keeps no record (<c>recordPlays: false</c>), or the list would grow for ever.
+/// </summary>
+public sealed class NullAudio(bool recordPlays = true) : IAudioBackend
 {
     readonly Dictionary<int, string> playing = new();
     int next;
 
-    /// <summary>Every clip started, in order.</summary>
+    /// <summary>Every clip started, in order (empty when plays are not recorded).</summary>
     public List<string> Played { get; } = new();
 
     public int Play(string clip, float volume, bool loop)
     {
-        Played.Add(clip);
+        if (recordPlays) Played.Add(clip);
         int voice = ++next;
         // One-shots end at once; loops play until stopped.
         if (loop) playing[voice] = clip;

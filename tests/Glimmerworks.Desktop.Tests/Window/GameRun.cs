@@ -21,10 +21,12 @@ public sealed class GameRun
 
     /// <summary>
     /// Starts the program; <paramref name="whileRunning"/> gets each line it writes to standard
-    /// error as it comes (and the process), so a test can act on the running window.
+    /// error as it comes (and the process), so a test can act on the running window, and
+    /// <paramref name="onOutput"/> each line of standard output.
     /// </summary>
     public static GameRun Start(IEnumerable<string> args, IDictionary<string, string?>? environment = null,
-        Action<string, Process>? whileRunning = null, int timeoutSeconds = 90, string? program = null)
+        Action<string, Process>? whileRunning = null, int timeoutSeconds = 90, string? program = null,
+        Action<string, Process>? onOutput = null)
     {
         var start = new ProcessStartInfo(Dotnet) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = true };
         start.ArgumentList.Add(program ?? Program);
@@ -43,7 +45,12 @@ public sealed class GameRun
         process.StandardInput.Close();
         var output = new StringBuilder();
         var errors = new StringBuilder();
-        process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data == null) return;
+            lock (output) output.AppendLine(e.Data);
+            onOutput?.Invoke(e.Data, process);
+        };
         process.ErrorDataReceived += (_, e) =>
         {
             if (e.Data == null) return;
