@@ -51,6 +51,10 @@ public static class Motion
     public static Tween Pulse(this Component c, SceneObject o, float size, float seconds = PulseSeconds) =>
         c.Scale(o, size, size, seconds: seconds, loop: TweenLoop.PingPong);
 
+    /// <summary>Sends the object back and forth between where it is and this local point, as a hint hand beckons.</summary>
+    public static Tween Bob(this Component c, string name, float? x = null, float? y = null, float seconds = 1f) =>
+        c.MoveLocal(name, x, y, seconds: seconds, loop: TweenLoop.PingPong);
+
     /// <summary>Turns to the given degrees (world rotation); Z = 360 from 0 is one full turn.</summary>
     public static Tween Rotate(this Component c, string name, float? x = null, float? y = null, float? z = null,
         float seconds = 1f, float? speed = null, TweenLoop loop = TweenLoop.None) =>

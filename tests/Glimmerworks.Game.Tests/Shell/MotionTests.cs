@@ -14,7 +14,8 @@ public class MotionTests
     {
         { "move by name", s => s.Move("piece", x: 2f, y: -1f), TweenProperty.Position, "move to (x 2, y -1) — 1 s, linear" },
         { "move local by speed", s => s.MoveLocal("piece", x: 3.76f, speed: 2.5f), TweenProperty.Position, "move to local (x 3.76) — at speed 2.5, linear" },
-        { "bob", s => s.MoveLocal("piece", x: -0.98f, y: -0.17f, seconds: 1.5f, loop: TweenLoop.PingPong), TweenProperty.Position, "move to local (x -0.98, y -0.17) — 1.5 s, linear, pingPong" },
+        { "bob by hand", s => s.MoveLocal("piece", x: -0.98f, y: -0.17f, seconds: 1.5f, loop: TweenLoop.PingPong), TweenProperty.Position, "move to local (x -0.98, y -0.17) — 1.5 s, linear, pingPong" },
+        { "bob", s => s.Bob("piece", x: 3.95f, y: -1.32f), TweenProperty.Position, "move to local (x 3.95, y -1.32) — 1 s, linear, pingPong" },
         { "scale", s => s.Scale("piece", 1f, 1f, seconds: 0.8f), TweenProperty.Scale, "scale to (x 1, y 1) — 0.8 s, linear" },
         { "pulse", s => s.Pulse("piece", 1.2f), TweenProperty.Scale, "scale to (x 1.2, y 1.2) — 0.8 s, linear, pingPong" },
         { "rotate local", s => s.RotateLocal("piece", z: -14f, seconds: 0.8f, loop: TweenLoop.PingPong), TweenProperty.Rotation, "rotate to local (z -14) — 0.8 s, linear, pingPong" },
