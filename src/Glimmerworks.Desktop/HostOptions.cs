@@ -19,6 +19,8 @@ public sealed record HostOptions
           --exit-after SECONDS  quit (exit code 0) after this much game time
           --headless            run the game loop with no window and no sound, at full speed
           --autoplay            let the game play itself
+          --one-switch          play with one key: space or enter (or a switch sending one) does
+                                the next step, pressing the button or carrying the item
           --bench-draw          measure drawing a busy scene and print the figures
           --bench-scenes [LIST] measure scenes (NAME,NAME...; default: the four raw-material stations)
                                 at their busiest moment of autoplay beside a bare sprite batch
@@ -34,6 +36,7 @@ public sealed record HostOptions
     public float? ExitAfter { get; init; }
     public bool Headless { get; init; }
     public bool Autoplay { get; init; }
+    public bool OneSwitch { get; init; }
     public bool BenchDraw { get; init; }
     public bool BenchMemory { get; init; }
     public bool BenchBareWindow { get; init; }
@@ -60,6 +63,7 @@ public sealed record HostOptions
             {
                 case "--headless": options = options with { Headless = true }; break;
                 case "--autoplay": options = options with { Autoplay = true }; break;
+                case "--one-switch": options = options with { OneSwitch = true }; break;
                 case "--bench-draw": options = options with { BenchDraw = true }; break;
                 case "--bench-scenes":
                     // The list is optional: a following option (or nothing) means the default stations.
@@ -98,7 +102,7 @@ public sealed record HostOptions
     }
 
     static bool IsKnown(string name) =>
-        name is "--headless" or "--autoplay" or "--bench-draw" or "--bench-scenes" or "--bench-memory" or "--bench-bare-window" or "--scene" or "--screenshot" or "--at" or "--exit-after";
+        name is "--headless" or "--autoplay" or "--one-switch" or "--bench-draw" or "--bench-scenes" or "--bench-memory" or "--bench-bare-window" or "--scene" or "--screenshot" or "--at" or "--exit-after";
 
     static OptionsOutcome Check(HostOptions o)
     {
@@ -114,6 +118,8 @@ public sealed record HostOptions
         int benches = (o.BenchDraw ? 1 : 0) + (o.BenchScenes != null ? 1 : 0) + (o.BenchMemory ? 1 : 0) + (o.BenchBareWindow ? 1 : 0);
         if (benches > 1 || (benches == 1 && !o.BenchDraw && (o.Headless || o.ScreenshotFile != null || o.Scene != null || o.ExitAfter != null)))
             return OptionsOutcome.Fail("a bench runs on its own; give one --bench-... option and no other");
+        if (o.OneSwitch && (o.Autoplay || o.Headless || benches > 0))
+            return OptionsOutcome.Fail("--one-switch is played by a key in the window; leave out --autoplay, --headless and the benches");
         return OptionsOutcome.Run(o);
     }
 

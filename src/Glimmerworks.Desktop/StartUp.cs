@@ -25,7 +25,7 @@ public static class StartUp
             if (options.Scene != null) throw new HostFailure($"there is no scene named \"{scene}\" (scenes: {known})", ExitCodes.Usage);
             throw new HostFailure($"the main menu scene \"{scene}\" is missing from content/scenes (scenes: {known})");
         }
-        if (options.Autoplay) PlayScripts.AddAssembly(typeof(DemoPlayScript).Assembly);
+        if (options.Autoplay || options.OneSwitch) PlayScripts.AddAssembly(typeof(DemoPlayScript).Assembly);
         try
         {
             return new RunningGame(GameSession.Create(new GameOptions
@@ -33,6 +33,7 @@ public static class StartUp
                 ContentRoot = contentRoot,
                 StartScene = scene,
                 Autoplay = options.Autoplay,
+                OneSwitch = options.OneSwitch,
                 Audio = audio,
                 Log = log,
                 Headless = headless,

@@ -12,7 +12,7 @@ namespace Glimmerworks.Desktop;
 /// <summary>
 /// The game's window: steps the engine at a fixed 60 Hz, feeds it the pointer, draws what it
 /// holds letterboxed to the camera's aspect, and plays its sounds. F11 or Alt+Enter switches
-/// full screen, M mutes. Without focus, sound pauses and input is ignored.
+/// full screen, M mutes; with --one-switch, space or enter is the switch. Without focus, sound pauses and input is ignored.
 /// </summary>
 public sealed class WindowHost : Microsoft.Xna.Framework.Game
 {
@@ -39,6 +39,8 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     readonly Task<ArtRasterizer> rasterizerMade;
     ArtRasterizer? rasterizer;
     readonly Task<(RasterImage On, RasterImage Off)> mutePictures;
+    readonly Task<RasterImage>? switchPicture;
+    SwitchCue? switchCue;
     RunningGame game = null!;
     SdlPointerWatch? watch;
     ArtTextures textures = null!;
@@ -48,7 +50,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     FontSystem? fonts;
     MonoGameAudio? soundCard;
     readonly HashSet<Keys> heldKeys = new();
-    bool fullScreenAsked, muteAsked;
+    bool fullScreenAsked, muteAsked, switchAsked;
     Point windowedSize = new(DefaultWidth, DefaultHeight);
     bool resizing, muted, focused = true;
     float preparedPixelsPerUnit;
@@ -74,6 +76,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         rasterizerMade = Task.Run(() => new ArtRasterizer(ArtCatalog.FromFolder(artFolder)));
         rasterizerMade.ContinueWith(t => t.Result.ReadAll(), TaskContinuationOptions.OnlyOnRanToCompletion);
         mutePictures = Task.Run(MuteSign.DrawPictures);
+        if (options.OneSwitch) switchPicture = Task.Run(SwitchCue.DrawPicture);
         screenshotFrame = options.ScreenshotAt is float at ? FixedStep.FrameAt(at) : -1;
         exitFrame = options.ExitAfter is float exit ? FixedStep.FrameAt(exit) : -1;
 
@@ -162,6 +165,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         renderer = new SceneRenderer(GraphicsDevice, textures, fonts);
         adRenderer = new AdOverlayRenderer(textures, fonts, renderer.White);
         muteSign = new MuteSign(GraphicsDevice, mutePictures.GetAwaiter().GetResult());
+        if (switchPicture != null) switchCue = new SwitchCue(GraphicsDevice, switchPicture.GetAwaiter().GetResult());
         feed.PressTaker = game.Ads.Click;
 
         UpdateViewport();
@@ -221,6 +225,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         if (DrawSceneInstead != null) DrawSceneInstead(box);
         else renderer.Draw(game.Engine, box);
         var overlay = renderer.BeginOverlay(box);
+        switchCue?.Draw(overlay, game.Session.Autopilot, box, game.Engine.Clock.RealTime);
         adRenderer.Draw(overlay, game.Ads);
         muteSign.Draw(overlay, box, game.Engine.Clock.RealTime);
         overlay.End();
@@ -320,6 +325,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         bool alt = heldKeys.Contains(Keys.LeftAlt) || heldKeys.Contains(Keys.RightAlt);
         if (key == Keys.F11 || (alt && key == Keys.Enter)) fullScreenAsked = true;
         else if (key == Keys.M && !alt) muteAsked = true;
+        else if (options.OneSwitch && !alt && key is Keys.Space or Keys.Enter) switchAsked = true;
     }
 
     /// <summary>What the keys asked for since the last frame, done between frames rather than inside the event pump.</summary>
@@ -327,7 +333,8 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     {
         if (fullScreenAsked) ToggleFullScreen();
         if (muteAsked) ToggleMute();
-        fullScreenAsked = muteAsked = false;
+        if (switchAsked) game.Session.PressSwitch();
+        fullScreenAsked = muteAsked = switchAsked = false;
     }
 
     void ToggleFullScreen()
@@ -397,6 +404,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         watch?.Dispose();
         renderer?.Dispose();
         muteSign?.Dispose();
+        switchCue?.Dispose();
         textures?.Dispose();
         rasterizer?.Dispose();
         fonts?.Dispose();

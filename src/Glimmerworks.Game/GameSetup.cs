@@ -22,6 +22,9 @@ public sealed class GameOptions
 
     public bool Autoplay { get; init; }
 
+    /// <summary>The autoplay's steps, each done at a press of one switch (<see cref="GameSession.PressSwitch"/>).</summary>
+    public bool OneSwitch { get; init; }
+
     /// <summary>More assemblies whose components scenes may name (the desktop host's demo).</summary>
     public IReadOnlyList<System.Reflection.Assembly> ComponentAssemblies { get; init; } = [];
 
@@ -84,6 +87,20 @@ public sealed class GameSession
         Engine.Step(realDelta);
     }
 
+    /// <summary>
+    /// One-switch play: the switch does the next step, or closes a full-screen ad once its close
+    /// control shows (a child on a switch cannot reach the corner).
+    /// </summary>
+    public void PressSwitch()
+    {
+        if (IsSuspended)
+        {
+            if (Ads.Overlay.CanClose) Ads.Overlay.CloseFullScreen();
+            return;
+        }
+        Autopilot?.PressSwitch();
+    }
+
     /// <summary>The ads' part of a frame, for hosts that step the engine themselves.</summary>
     public void AdvanceAds(float realDelta)
     {
@@ -126,7 +143,7 @@ public sealed class GameSession
                 sceneLog.WriteLine($"scene {name} at {engine.Clock.Time.ToString("0.0", CultureInfo.InvariantCulture)}s");
                 sceneLog.Flush();
             };
-        var autopilot = options.Autoplay ? new Autopilot(engine, PlayScripts.For) : null;
+        var autopilot = options.Autoplay || options.OneSwitch ? new Autopilot(engine, PlayScripts.For) { OneSwitch = options.OneSwitch } : null;
 
         engine.LoadScene(options.StartScene ?? SceneTable.NameOf(0)!);
         return new GameSession(engine, settings, autopilot, browser, ads, adClock);

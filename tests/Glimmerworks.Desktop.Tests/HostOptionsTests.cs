@@ -40,6 +40,10 @@ public class HostOptionsTests
     [InlineData("--bench-scenes --scene demo", "--bench-scenes runs on its own with its own scenes; leave out --headless, --screenshot, --exit-after, --bench-draw and --scene")]
     [InlineData("--bench-scenes demo --exit-after 5", "--bench-scenes runs on its own with its own scenes; leave out --headless, --screenshot, --exit-after, --bench-draw and --scene")]
     [InlineData("--bench-scenes --bench-scenes", "--bench-scenes is given twice")]
+    [InlineData("--one-switch --scene demo --exit-after 2", "")]
+    [InlineData("--one-switch --autoplay", "--one-switch is played by a key in the window; leave out --autoplay, --headless and the benches")]
+    [InlineData("--headless --one-switch", "--one-switch is played by a key in the window; leave out --autoplay, --headless and the benches")]
+    [InlineData("--one-switch --bench-memory", "--one-switch is played by a key in the window; leave out --autoplay, --headless and the benches")]
     public void ReadsOrRefusesTheCommandLine(string line, string error)
     {
         var outcome = HostOptions.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries));
@@ -50,6 +54,10 @@ public class HostOptionsTests
             Assert.Equal(error, outcome.Error);
         }
     }
+
+    [Fact]
+    public void OneSwitchIsItsOwnWayToPlay() =>
+        Assert.Equal(new HostOptions { OneSwitch = true }, HostOptions.Parse(["--one-switch"]).Options);
 
     [Theory]
     [InlineData("--bench-scenes", "diamondCollectingScene,loadingIronScene,grindingPlasticScene,mouldFillingScene")]

@@ -4,7 +4,7 @@ using Glimmerworks.Platform.Settings;
 
 namespace Glimmerworks.Game.Ads;
 
-/// <summary>Puts the simulated ad networks in place for one run, before the first scene loads.</summary>
+/// <summary>Puts the simulated ad networks, and the games the promotion panel offers, in place for one run, before the first scene loads.</summary>
 public static class AdSetup
 {
     /// <summary>
@@ -20,6 +20,7 @@ public static class AdSetup
         var networks = new SimulatedAdNetworks(ads, scheduler ?? new ThreadedAdScheduler(), engine.Post, engine.Services.Reachability);
         networks.Overlay.SetViewport(engine.ViewportWidth, engine.ViewportHeight);
         AdNetworks.Current = networks.Networks;
+        CrossPromotions.PromotedGames = settings.Links.PromotedGames;
         return networks;
     }
 }

@@ -37,12 +37,12 @@ public static class Motion
 
     /// <summary>Scales the object's own (local) scale.</summary>
     public static Tween Scale(this Component c, string name, float? x = null, float? y = null, float? z = null,
-        float seconds = 1f, TweenLoop loop = TweenLoop.None) =>
-        c.Scale(c.Obj(name), x, y, z, seconds, loop);
+        float seconds = 1f, float? speed = null, TweenLoop loop = TweenLoop.None) =>
+        c.Scale(c.Obj(name), x, y, z, seconds, speed, loop);
 
     public static Tween Scale(this Component c, SceneObject o, float? x = null, float? y = null, float? z = null,
-        float seconds = 1f, TweenLoop loop = TweenLoop.None) =>
-        c.Engine.Tweens.Scale(o, Request(x, y, z, seconds, null, loop, local: true));
+        float seconds = 1f, float? speed = null, TweenLoop loop = TweenLoop.None) =>
+        c.Engine.Tweens.Scale(o, Request(x, y, z, seconds, speed, loop, local: true));
 
     /// <summary>Breathes the object between its scale and (size, size), back and forth, until replaced.</summary>
     public static Tween Pulse(this Component c, string name, float size, float seconds = PulseSeconds) =>

@@ -26,14 +26,8 @@ public static class PlayScripts
         }
     }
 
-    public static IEnumerator<AutoStep>? For(string scene, Autopilot pilot)
-    {
-        if (All().TryGetValue(scene, out var script)) return script(pilot);
-        // A station not built yet stands in with one "next" button.
-        var standIns = new List<Stations.StandInStation>();
-        pilot.Engine.CollectActive(standIns);
-        return standIns.Count > 0 ? PressWhenReady(pilot, "next") : null;
-    }
+    public static IEnumerator<AutoStep>? For(string scene, Autopilot pilot) =>
+        All().TryGetValue(scene, out var script) ? script(pilot) : null;
 
     /// <summary>Every scene that has a play script.</summary>
     public static IReadOnlyCollection<string> Scenes => All().Keys;

@@ -22,6 +22,10 @@ public class lastSceneScript : Component
 {
     [SceneNeeds] public SoundSource? clickingSound;
 
+    /// <summary>Picking the box up and letting it go short of the figure are heard.</summary>
+    public SoundSource? liftingSound;
+    public SoundSource? droppingSound;
+
     public override IEnumerator<Wait>? Start()
     {
         var state = GameManager.Instance;
@@ -37,7 +41,9 @@ public class lastSceneScript : Component
         var collider = lastDemo.AddComponent<BoxCollider>();
         collider.Size = new Vector3(2.04f, 1.96f, 0f);
         collider.Center = new Vector3(-1.47f, 1.4f, 0f);
-        lastDemo.AddComponent<Drag>();
+        var drag = lastDemo.AddComponent<Drag>();
+        drag.ActionDownEvent += Lifted;
+        drag.ActionUpEvent += Dropped;
         Engine.Tweens.Scale(lastDemo, new TweenRequest { X = 1.1f, Y = 1.1f, Duration = 0.8f, Easing = "linear", Loop = TweenLoop.PingPong });
         var home = this.Obj("homeBtn");
         home.Part<SpriteRenderer>().Enabled = false;
@@ -47,6 +53,9 @@ public class lastSceneScript : Component
         ShowDragHint();
         return null;
     }
+
+    void Lifted() => liftingSound?.Play();
+    void Dropped() => droppingSound?.Play();
 
     /// <summary>The hint hand carries the box's way to the figure, over and over, while the box waits.</summary>
     void ShowDragHint()
@@ -82,11 +91,15 @@ public class lastSceneScript : Component
 [SceneNeeds("homeBtn", typeof(SpriteRenderer), typeof(SceneButton))]
 public class lastSceneCollider : Component, ITriggerEnterHandler
 {
+    /// <summary>The box landing in the child's arms; the drag handle goes with it, so no let-go sound follows.</summary>
+    public SoundSource? placedSound;
+
     public void OnTriggerEnter(BoxCollider other) => StartRoutine(Entered(other.Object));
 
     IEnumerator<Wait> Entered(SceneObject entering)
     {
         if (Object.Name != "body" || entering.Name != "lastDemo") yield break;
+        placedSound?.Play();
         if (Engine.Find(lastSceneScript.HintName) is SceneObject hand)
         {
             Engine.Tweens.Stop(hand);

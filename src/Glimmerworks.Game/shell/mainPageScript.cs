@@ -35,6 +35,10 @@ public class mainPageScript : Component
 {
     [SceneNeeds] public SoundSource? clickingSound;
 
+    /// <summary>Picking the faulty diamond up and letting it go are heard, as at the stations.</summary>
+    public SoundSource? liftingSound;
+    public SoundSource? droppingSound;
+
     /// <summary>The pages the menu's links open; they come from the settings.</summary>
     public static string StorePage = "";
     public static string DeveloperPage = "";
@@ -68,6 +72,17 @@ public class mainPageScript : Component
     void Pulse(string name, float size) =>
         Engine.Tweens.Scale(this.Obj(name), new TweenRequest { X = size, Y = size, Duration = 0.8f, Easing = "linear", Loop = TweenLoop.PingPong });
 
+    void MakeDraggable(string name)
+    {
+        var drag = this.Obj(name).AddComponent<Drag>();
+        drag.ActionDownEvent += Lifted;
+        drag.ActionUpEvent += Dropped;
+    }
+
+    // Play restarts the clip, so the handles a diamond gathers over the passes still make one sound.
+    void Lifted() => liftingSound?.Play();
+    void Dropped() => droppingSound?.Play();
+
     void MoveBelt(float x, float seconds) =>
         Engine.Tweens.Move(this.Obj("trainLine"), new TweenRequest { X = x, Duration = seconds, Easing = "linear", Local = true });
 
@@ -95,7 +110,7 @@ public class mainPageScript : Component
             this.SetOrder("weakApple1", 7);
             this.SetOrder("spoil2", 8);
             this.SetOrder("apple1", -1);
-            this.Obj("weakApple1").AddComponent<Drag>();
+            MakeDraggable("weakApple1");
             state.scannerFlag = false;
         }
         else
@@ -103,7 +118,7 @@ public class mainPageScript : Component
             this.SetOrder("weakApple", 7);
             this.SetOrder("spoil1", 8);
             this.SetOrder("apple2", -1);
-            this.Obj("weakApple").AddComponent<Drag>();
+            MakeDraggable("weakApple");
             state.scannerFlag = true;
         }
         yield return Wait.Seconds(2f);

@@ -33,6 +33,9 @@ public class fruitLoaderScript : Component
     [SceneNeeds] public SoundSource? clickingSound;
     [SceneNeeds] public SoundSource? draggingSound;
 
+    /// <summary>A soft "bloop" when a bar is picked up, so even a tap on one is heard.</summary>
+    public SoundSource? liftingSound;
+
     public override IEnumerator<Wait> Start()
     {
         this.SetCollider("loader", false);
@@ -53,6 +56,8 @@ public class fruitLoaderScript : Component
     }
 
     /// <summary>The flap is tapped: it drops open and the bars start to breathe, ready to be carried in.</summary>
+    void Lifted() => liftingSound?.Play();
+
     public void openLoader()
     {
         draggingSound?.Play();
@@ -63,7 +68,7 @@ public class fruitLoaderScript : Component
         foreach (var name in loaderScript.IronNames)
         {
             this.Pulse(name, 1.1f);
-            this.AddDrag(name);
+            this.AddDrag(name).ActionDownEvent += Lifted;
         }
         this.MoveLocal("loaderHand", x: -0.98f, y: -0.17f, seconds: 1.5f, loop: TweenLoop.PingPong);
         this.SetCollider("loader", true);

@@ -16,6 +16,9 @@ public sealed class Autopilot
     readonly Func<string, Autopilot, IEnumerator<AutoStep>?> scriptFor;
     readonly Stack<IEnumerator<AutoStep>> running = new();
     AutoStep waiting;
+    readonly Func<bool> takeSwitchPress;
+    SceneObject? switchTarget;
+    bool switchPressed;
     int framesLeft;
     double resumeAt;
     double waitingSince;
@@ -24,6 +27,7 @@ public sealed class Autopilot
     {
         this.engine = engine;
         this.scriptFor = scriptFor;
+        takeSwitchPress = TakeSwitchPress;
         engine.SceneLoaded += OnSceneLoaded;
     }
 
@@ -34,10 +38,45 @@ public sealed class Autopilot
 
     public bool IsIdle => running.Count == 0;
 
+    /// <summary>
+    /// One-switch play: the same scripts, but each tap and each drag waits for a press of the
+    /// switch (<see cref="PressSwitch"/>), so a child who cannot drag plays by pressing one key.
+    /// </summary>
+    public bool OneSwitch { get; init; }
+
+    /// <summary>The object the next tap or drag starts on, while it waits for the switch.</summary>
+    public SceneObject? WaitingForSwitch => switchTarget is { IsAlive: true } o ? o : null;
+
+    /// <summary>
+    /// A press of the switch. One press made while the game is still busy is kept for the next step,
+    /// never more (pressing over and over cannot run ahead); a new scene starts with none.
+    /// </summary>
+    public void PressSwitch() => switchPressed = true;
+
+    bool TakeSwitchPress()
+    {
+        if (!switchPressed) return false;
+        switchPressed = false;
+        return true;
+    }
+
+    /// <summary>In one-switch play, holds a tap or drag on the object until the switch is pressed.</summary>
+    IEnumerator<AutoStep> ForTheSwitch(SceneObject o)
+    {
+        switchTarget = o;
+        yield return AutoStep.Until(takeSwitchPress, SwitchWait);
+        switchTarget = null;
+    }
+
+    // Waiting for a child is not being stuck: this wait is never reported.
+    const string SwitchWait = "the switch";
+
     void OnSceneLoaded(string scene)
     {
         running.Clear();
         waiting = default;
+        switchTarget = null;
+        switchPressed = false;
         framesLeft = 0;
         resumeAt = 0;
         if (scriptFor(scene, this) is { } script) running.Push(script);
@@ -76,7 +115,7 @@ public sealed class Autopilot
         if (waiting.Seconds > 0 && engine.Clock.Time + 1e-6 < resumeAt) return false;
         if (waiting.Condition != null && !waiting.Condition())
         {
-            if (engine.Clock.Time - waitingSince > StuckAfterSeconds)
+            if (engine.Clock.Time - waitingSince > StuckAfterSeconds && !ReferenceEquals(waiting.What, SwitchWait))
             {
                 engine.Log.Write($"autoplay: stuck in scene {engine.SceneName} waiting for {waiting.What}");
                 waitingSince = double.MaxValue / 2;
@@ -101,6 +140,7 @@ public sealed class Autopilot
             engine.Log.Write($"autoplay: nothing named {name} to tap in scene {engine.SceneName}");
             yield break;
         }
+        if (OneSwitch) yield return AutoStep.Run(ForTheSwitch(o));
         // A press made while the window's own pointer is held would be lost.
         if (engine.Input.MouseHeld) yield return AutoStep.Until(() => !engine.Input.MouseHeld, "the pointer to be let go");
         if (!o.IsAlive || !o.ActiveInHierarchy) yield break;
@@ -121,6 +161,7 @@ public sealed class Autopilot
             engine.Log.Write($"autoplay: nothing named {name} to drag in scene {engine.SceneName}");
             yield break;
         }
+        if (OneSwitch) yield return AutoStep.Run(ForTheSwitch(o));
         if (engine.Input.MouseHeld) yield return AutoStep.Until(() => !engine.Input.MouseHeld, "the pointer to be let go");
         if (!o.IsAlive || !o.ActiveInHierarchy) yield break;
         var from = ScreenPointOf(o);

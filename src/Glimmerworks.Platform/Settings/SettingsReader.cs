@@ -59,8 +59,9 @@ sealed class SettingsReader
         var store = links.Address("storePage");
         var developer = links.Address("developerPage");
         var privacy = links.Address("privacyPolicy");
+        var promoted = links.AddressList("promotedGames");
         links.End();
-        return new LinkSettings(store, developer, privacy);
+        return new LinkSettings(store, developer, privacy, promoted);
     }
 
     static AdSettings? ReadAds(Section ads)
@@ -218,6 +219,26 @@ sealed class SettingsReader
             if (v.ValueKind == JsonValueKind.String && WebAddress.IsOpenable(v.GetString(), out var uri)) return uri!.AbsoluteUri;
             reader.Fault(PathOf(name), $"expected an http or https address, got {Shown(v)}");
             return "";
+        }
+
+        /// <summary>An optional list of http or https addresses; each bad entry is named by its place.</summary>
+        public IReadOnlyList<string> AddressList(string name)
+        {
+            if (Take(name) is not JsonElement v) return [];
+            if (v.ValueKind != JsonValueKind.Array)
+            {
+                reader.Fault(PathOf(name), $"expected a list of http or https addresses, got {Shown(v)}");
+                return [];
+            }
+            var addresses = new List<string>();
+            int i = 0;
+            foreach (var item in v.EnumerateArray())
+            {
+                if (item.ValueKind == JsonValueKind.String && WebAddress.IsOpenable(item.GetString(), out var uri)) addresses.Add(uri!.AbsoluteUri);
+                else reader.Fault($"{PathOf(name)}[{i}]", $"expected an http or https address, got {Shown(item)}");
+                i++;
+            }
+            return addresses;
         }
 
         public IReadOnlyList<string> TextList(string name, IReadOnlyList<string> fallback)

@@ -37,9 +37,9 @@ public class ShippedScenesTests
           "objects/playBtn (SceneButton): field \"ActionUp\" names \"showNextScen\", which no component of \"menu\" has (did you mean \"showNextScene\"?)" },
         { "mainPage", "\"type\": \"SceneButton\", \"targetObject\": \"menu\", \"ActionUp\": \"showNextScene\"", "\"type\": \"SceneButton\", \"ActionUp\": \"showNextScene\"",
           "objects/playBtn (SceneButton): field \"ActionUp\" names \"showNextScene\" but \"targetObject\" is not set" },
-        { "lastScene", "{ \"type\": \"lastSceneScript\", \"clickingSound\": \"clickSound\" }", "{ \"type\": \"lastSceneScript\" }",
+        { "lastScene", "{ \"type\": \"lastSceneScript\", \"clickingSound\": \"clickSound\",", "{ \"type\": \"lastSceneScript\",",
           "objects/finale (lastSceneScript): field \"clickingSound\" must be set (the lastSceneScript uses it)" },
-        { "lastScene", "{ \"type\": \"lastSceneScript\", \"clickingSound\": \"clickSound\" }", "{ \"type\": \"lastSceneScript\", \"clickingSound\": \"homeBtn\" }",
+        { "lastScene", "{ \"type\": \"lastSceneScript\", \"clickingSound\": \"clickSound\",", "{ \"type\": \"lastSceneScript\", \"clickingSound\": \"homeBtn\",",
           "objects/finale: components[0] (lastSceneScript).clickingSound: \"homeBtn\" has no SoundSource" },
     };
 

@@ -118,6 +118,25 @@ public class FinalSceneTests
     }
 
     [Fact]
+    public void Picking_the_necklace_up_letting_it_go_and_placing_it_on_the_figure_are_each_heard()
+    {
+        var game = ShellSteps.ArriveAtFinalScene();
+        int before = game.Audio.Played.Count;
+        string[] Heard() => game.Audio.Played.Skip(before).Where(c => c is "pick" or "drag" or "accept").ToArray();
+
+        game.Kit.Press("lastDemo");
+        Assert.Equal(["pick"], Heard());
+        game.Kit.MoveTo(new Vector3(-1f, 2f, 0f));
+        game.Kit.Release();
+        Assert.Equal(["pick", "drag"], Heard());
+
+        CarryOntoFigure(game);
+        game.Kit.Release();
+        // Taken by the figure, it lands with its own sound and is not let go back.
+        Assert.Equal(["pick", "drag", "pick", "accept"], Heard());
+    }
+
+    [Fact]
     public void Placed_on_the_figure_the_necklace_settles_there_and_a_second_later_the_particles_and_the_pulsing_home_button_appear()
     {
         var game = ShellSteps.ArriveAtFinalScene();

@@ -154,8 +154,8 @@ public class LoadingSceneTests
         var game = visit.Game;
         Assert.Equal(1, game.Log.Count(InterstitialLine));
 
-        // The box loading stand-in goes on with 7, the final scene, which has an interstitial too.
-        game.TapWhenPressable("next");
+        // The box loading station goes on with 7, the final scene, which has an interstitial too.
+        game.PlayBoxLoading();
         game.RunUntilScene(SceneTable.LoadingSceneName);
         Assert.Equal(1, game.Log.Count(InterstitialLine));
         game.RunUntilScene("lastScene", timeout: 6);

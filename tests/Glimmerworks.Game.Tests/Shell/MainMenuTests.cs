@@ -100,6 +100,20 @@ public class MainMenuTests
         AssertNear(itemBefore, item.Position);
     }
 
+    [Fact]
+    public void Picking_the_faulty_diamond_up_and_letting_it_go_are_heard()
+    {
+        var game = new GameFixture();
+        game.RunUntil(() => HandlesOn(game, "weakApple") == 1, 10, "the first pick");
+        int before = game.Audio.Played.Count;
+
+        game.Kit.Press("weakApple");
+        Assert.Equal(["pick"], game.Audio.Played.Skip(before));
+        game.Kit.MoveTo(game.Kit.WorldPointOf(game.Obj("weakApple")) + new Vector3(-1f, 1f, 0f));
+        game.Kit.Release();
+        Assert.Equal(["pick", "drag"], game.Audio.Played.Skip(before));
+    }
+
     static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, was {actual}");
 
@@ -127,6 +141,23 @@ public class MainMenuTests
         Assert.Equal([new Uri(address).AbsoluteUri], game.OpenedPages.Opened);
         Assert.False(game.GateIsUp());
         Assert.Equal("mainPage", game.Engine.SceneName);
+    }
+
+    [Theory]
+    [InlineData("playBtn", "click")]
+    [InlineData("rateUs", "button_up")]
+    [InlineData("moreGames", "button_up")]
+    [InlineData("privacyPolicy", "button_up")]
+    public void Every_menu_button_is_heard_when_pressed_and_again_when_let_go(string button, string letGo)
+    {
+        var game = new GameFixture();
+        game.RunFor(0.5f);
+        int before = game.Audio.Played.Count;
+
+        game.Kit.Press(button);
+        Assert.Equal(["button_down"], game.Audio.Played.Skip(before));
+        game.Kit.Release();
+        Assert.Equal(["button_down", letGo], game.Audio.Played.Skip(before).Take(2));
     }
 
     // A child's fingertip needs 1.4 units (0.14 of the screen height) across, also at the small end of the pulse.

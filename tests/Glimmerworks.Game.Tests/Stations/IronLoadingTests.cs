@@ -207,15 +207,17 @@ public class IronLoadingTests
     }
 
     [Fact]
-    public void A_bar_let_go_outside_the_truck_goes_back_to_where_it_was_picked_up_and_can_be_carried_in_later()
+    public void A_bar_picked_up_is_heard_and_let_go_outside_the_truck_goes_back_to_where_it_was_picked_up_and_can_be_carried_in_later()
     {
         var game = ArriveAndOpen();
         var bar = game.Obj("iron4");
         game.RunFor(0.3f);
         var pickedUp = bar.Position;
+        int picks = Plays(game, "pick");
 
         game.Kit.Drag("iron4", new Vector3(0.8f, 3.5f, 0f));
 
+        Assert.Equal(picks + 1, Plays(game, "pick"));
         Assert.Equal(pickedUp, bar.Position);
         Assert.Equal(0, GameManager.Instance.loadingCount);
         Assert.True(Draggable(game, "iron4"));

@@ -13,7 +13,7 @@ namespace Glimmerworks.Game.Tests.Support;
 /// </summary>
 public sealed class GameFixture
 {
-    public GameFixture(string? startScene = "mainPage", bool autoplay = false, int seed = 7)
+    public GameFixture(string? startScene = "mainPage", bool autoplay = false, int seed = 7, bool oneSwitch = false)
     {
         ForgetProcessState();
         Log = new BufferedLog();
@@ -25,6 +25,7 @@ public sealed class GameFixture
             ContentRoot = ContentRoot,
             StartScene = startScene,
             Autoplay = autoplay,
+            OneSwitch = oneSwitch,
             Audio = Audio,
             Browser = OpenedPages,
             Log = Log,

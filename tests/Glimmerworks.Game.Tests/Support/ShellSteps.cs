@@ -28,20 +28,45 @@ static class ShellSteps
 
     public static int SortingOrderOf(this GameFixture game, string name) => game.Obj(name).GetComponent<SpriteRenderer>()!.SortingOrder;
 
+    /// <summary>Plays the boxing station through: both boxes filled and shut, then its "nextBtn".</summary>
+    public static void PlayBoxing(this GameFixture game)
+    {
+        for (int box = 1; box <= 2; box++)
+            foreach (var button in new[] { "trainOnBtn", "trainCloseBtn", "machineOnBtn", "part2" })
+                game.TapWhenPressable(button);
+        game.TapWhenPressable("nextBtn");
+    }
+
     /// <summary>
-    /// Plays from the boxing stand-in to the final scene: its "next" hands the boxed necklace on,
-    /// the box loading stand-in's "next" leads through the loading screen to "lastScene", whose
-    /// start step has run when this returns.
+    /// Plays from the boxing station to the final scene: both boxes filled and shut, its "nextBtn"
+    /// hands the boxed necklace on, the box loading station is played through (three boxes into the
+    /// carton, both flap pairs, the carton onto the truck) and its "next" leads through the loading
+    /// screen to "lastScene", whose start step has run when this returns.
     /// </summary>
     public static GameFixture ArriveAtFinalScene()
     {
         var game = new GameFixture(startScene: "necklaceBoxingScene");
-        game.TapWhenPressable("next");
+        game.PlayBoxing();
         game.RunUntilScene("boxLoadingScene");
-        game.TapWhenPressable("next");
+        game.PlayBoxLoading();
         game.RunUntilScene("lastScene");
         game.Kit.Frame();
         return game;
+    }
+
+    /// <summary>Plays the box loading station through to its "next" tap: three boxes into the carton, both flap pairs, the carton onto the truck.</summary>
+    public static void PlayBoxLoading(this GameFixture game)
+    {
+        for (int box = 1; box <= 3; box++)
+        {
+            game.TapWhenPressable("onBtn");
+            game.TapWhenPressable("offBtn");
+            game.Kit.Drag("box" + box, "fillingBox");
+        }
+        game.TapWhenPressable("side1");
+        game.TapWhenPressable("side2");
+        game.Kit.Drag("fillingBox", "trali");
+        game.TapWhenPressable("nextBtn");
     }
 
     /// <summary>The parental gate now up, or a failure that says there is none.</summary>

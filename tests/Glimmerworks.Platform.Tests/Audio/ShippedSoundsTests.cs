@@ -72,5 +72,14 @@ public class ShippedSoundsTests
         Assert.InRange(music.Volume, 0.25, 0.45);
     }
 
+    [Fact]
+    public void The_sounds_are_balanced_as_the_game_plays_them()
+    {
+        SoundLevels levels = SoundLevels.Measure(Path.GetDirectoryName(SoundAssets.Folder)!);
+
+        Assert.Equal(3, levels.Checks.Count);
+        Assert.All(levels.Checks, c => Assert.True(c.Passed, $"{c.Rule}: {c.Measured}"));
+    }
+
     private static double Rms(float[] samples) => Math.Sqrt(samples.Average(s => (double)s * s));
 }
