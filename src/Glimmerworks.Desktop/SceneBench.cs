@@ -332,7 +332,7 @@ public static class SceneBench
             if (!f.LeftByItself)
                 Console.WriteLine($"  note: its autoplay did not finish the scene: the busiest frame is only of the part it played");
             if (f.HeldPictures != f.BusyPictures)
-                Console.WriteLine($"  note: {f.HeldPictures} pictures held against {f.BusyPictures} in the first look: the replay did not reach the same frame");
+                Console.WriteLine($"  note: {f.HeldPictures} pictures held against {f.BusyPictures} at the same frame in the first look (particle sprays come out differently from play to play)");
         }
         var measured = results.Where(f => f.Failed == null).ToList();
         if (measured.Count == 0)
