@@ -8,7 +8,7 @@ namespace Glimmerworks.Desktop;
 
 /// <summary>
 /// --bench-scenes: each scene in turn, in the window, played by its autoplay. A first look plays
-/// it until it leaves (or a minute) and finds its busiest frame: the most pictures drawn, of
+/// it until it leaves (or two minutes) and finds its busiest frame: the most pictures drawn, of
 /// equals the last. The scene is then played again from its start to that frame, counting what
 /// every frame allocates on the game thread, and held there: the engine is no longer stepped and
 /// frames of the game's drawing are timed against frames of a bare SpriteBatch drawing the same
@@ -18,7 +18,8 @@ namespace Glimmerworks.Desktop;
 /// </summary>
 public static class SceneBench
 {
-    const int LookFrames = 60 * 60;
+    // Two minutes: the longest station's autoplay takes a little over one.
+    const int LookFrames = 120 * 60;
     // A load's first frames draw the scene's pictures and start its routines: not steady yet.
     const int SettleFrames = 10;
     // Short turns, many of them: the shared machine's load moves within seconds. Round 0 warms
