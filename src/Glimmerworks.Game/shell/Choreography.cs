@@ -42,12 +42,14 @@ public static class Choreography
     public static Drag AddDrag(this Component c, string name) => c.Obj(name).AddComponent<Drag>();
 
     /// <summary>
-    /// A trigger takes a dragged piece: its drag handle goes at the end of this frame (so the coming
-    /// release does not put it back) and its collider is switched off, so it is counted only once.
+    /// A trigger takes a dragged piece: its drag handles go at the end of this frame (so the coming
+    /// release does not put it back — every one of them, since a piece made draggable twice carries
+    /// two) and its collider is switched off, so it is counted only once.
     /// </summary>
     public static void Accept(this Component c, SceneObject piece)
     {
-        piece.GetComponent<Drag>()?.Destroy();
+        foreach (var component in piece.Components)
+            if (component is Drag drag) drag.Destroy();
         if (piece.GetComponent<BoxCollider>() is BoxCollider collider) collider.Enabled = false;
     }
 }

@@ -77,13 +77,15 @@ public sealed class PointerInput
         queue.AddRange(carried);
     }
 
-    /// <summary>A release of something pressed in this same frame waits for the next frame.</summary>
+    /// <summary>A release of something pressed in this same frame waits for the next frame, and so does a press after a release.</summary>
     bool MustWait(Event e) => e.Kind switch
     {
         Kind.MouseUp => MouseDownThisFrame,
         Kind.TouchEnded or Kind.TouchCanceled => FindTouch(e.Finger) is int i && touches[i].Phase == TouchPhase.Began,
         Kind.MouseDown => MouseUpThisFrame,
-        Kind.TouchBegan => FindTouch(e.Finger) is int j && touches[j].Phase is TouchPhase.Ended or TouchPhase.Canceled,
+        // A finger that would press as the mouse waits for the mouse's release of this frame to be heard first.
+        Kind.TouchBegan => FindTouch(e.Finger) is int j && touches[j].Phase is TouchPhase.Ended or TouchPhase.Canceled
+            || (MouseUpThisFrame && primaryFinger < 0),
         _ => false,
     };
 

@@ -36,6 +36,7 @@ public sealed class XDisplay : IDisposable
         if (started != null) return started;
         for (int n = 90; n < 190; n++)
         {
+            ClearIfAbandoned(n);
             if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
             var start = new ProcessStartInfo(XvfbPath) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
             foreach (var a in new[] { $":{n}", "-screen", "0", "1280x900x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
@@ -53,6 +54,24 @@ public sealed class XDisplay : IDisposable
             process.Dispose();
         }
         throw new InvalidOperationException("Xvfb could not be started on any display from :90 to :189.");
+    }
+
+    /// <summary>
+    /// An X server that was killed leaves its lock file and socket behind; a display whose lock
+    /// names a process that is gone is free again (otherwise killed test runs use the range up).
+    /// </summary>
+    static void ClearIfAbandoned(int n)
+    {
+        var lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile)) return;
+        try
+        {
+            if (!int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) || Directory.Exists($"/proc/{pid}")) return;
+            File.Delete(lockFile);
+            File.Delete($"/tmp/.X11-unix/X{n}");
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
     }
 
     public void Dispose()

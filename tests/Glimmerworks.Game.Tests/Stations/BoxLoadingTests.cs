@@ -225,6 +225,27 @@ public class BoxLoadingTests
     }
 
     [Fact]
+    public void Both_back_flaps_pressed_with_two_fingers_at_once_still_let_the_truck_keep_the_carton()
+    {
+        var game = Arrive();
+        FillCarton(game);
+        game.TapWhenPressable("side3", timeout: 1);
+        game.RunUntil(() => game.IsPressable("side2") && game.IsPressable("side4"), 1, "the back flaps");
+
+        // Two fingers in one frame: the flaps' step runs twice and makes the carton draggable twice.
+        game.Kit.TouchBegin(0, "side2").TouchBegin(1, "side4");
+        game.Kit.Frame();
+        game.Kit.TouchEnd(0).TouchEnd(1);
+        game.RunFor(0.5f);
+        game.Kit.Drag("fillingBox", "trali");
+        game.RunFor(4f);
+
+        var carton = game.Obj("fillingBox");
+        Assert.Null(carton.GetComponent<Drag>());
+        AssertNear(new Vector2(3.01f, -0.04f), carton.LocalPosition);
+    }
+
+    [Fact]
     public void The_truck_takes_the_carton_the_street_slides_away_after_a_second_and_next_works_three_seconds_after_the_take()
     {
         var game = Arrive();

@@ -99,4 +99,29 @@ public class PointerRoutingTests
 
         Assert.Equal(["left down 1", "left drag 2", "left drag 3", "left up 4"], log);
     }
+
+    // The pointer that lifts gives its release before the next one lands: otherwise the lifted
+    // object never hears its release and the new one is let go of the moment it is pressed.
+    [Theory]
+    [InlineData("finger")]
+    [InlineData("mouse")]
+    public void A_finger_landing_in_the_frame_the_pointer_lifts_presses_after_that_release(string first)
+    {
+        var stage = new Stage();
+        var log = new List<string>();
+        Pressable(stage, log, "left", new Vector3(-3, 0, 0));
+        Pressable(stage, log, "right", new Vector3(3, 0, 0));
+        var input = stage.Engine.Input;
+        var left = stage.Kit.ScreenPointOf(new Vector3(-3, 0, 0));
+        if (first == "finger") stage.Kit.TouchBegin(4, "left").Frame();
+        else stage.Kit.Press("left");
+
+        if (first == "finger") stage.Kit.TouchEnd(4);
+        else input.MouseUp(left.X, left.Y);
+        stage.Kit.TouchBegin(9, "right");
+        stage.Runner.RunFrames(3);
+
+        Assert.Equal(["left down 1", "left up 2", "right down 3", "right drag 4"], log);
+        Assert.Equal("right", stage.Engine.Pointer.Pressed?.Name);
+    }
 }
