@@ -8,7 +8,7 @@ namespace Glimmerworks.Desktop;
 
 /// <summary>
 /// --bench-scenes: each scene in turn, in the window, played by its autoplay. A first look plays
-/// it until it leaves (or a minute) and finds its busiest frame: the most pictures drawn, of
+/// it until it leaves (or two minutes) and finds its busiest frame: the most pictures drawn, of
 /// equals the last. The scene is then played again from its start to that frame, counting what
 /// every frame allocates on the game thread, and held there: the engine is no longer stepped and
 /// frames of the game's drawing are timed against frames of a bare SpriteBatch drawing the same
@@ -18,7 +18,8 @@ namespace Glimmerworks.Desktop;
 /// </summary>
 public static class SceneBench
 {
-    const int LookFrames = 60 * 60;
+    // Two minutes: the longest station's autoplay takes a little over one.
+    const int LookFrames = 120 * 60;
     // A load's first frames draw the scene's pictures and start its routines: not steady yet.
     const int SettleFrames = 10;
     // Short turns, many of them: the shared machine's load moves within seconds. Round 0 warms
@@ -291,8 +292,7 @@ public static class SceneBench
         void Load(Phase next)
         {
             var engine = host.Engine;
-            // Outside a frame, the scene loads at once.
-            engine.LoadScene(current.Scene);
+            BenchSceneStart.Open(engine, current.Scene);
             loadsExpected = loads;
             loadedAtFrame = engine.Clock.Frame;
             lastAllocated = GC.GetAllocatedBytesForCurrentThread();
@@ -319,7 +319,7 @@ public static class SceneBench
                 : string.Create(inv, $"{f.PlayedFrames - f.FramesAllocating} of {f.PlayedFrames} played frames allocated nothing") +
                   (f.FramesAllocating == 0 ? "" : string.Create(inv,
                       $" (mean {(double)f.PlayedBytes / f.PlayedFrames:0.#} B/frame; most {f.MostInAFrame} B; at frame {string.Join(", ", f.AllocatingAt.Take(Math.Min(f.FramesAllocating, f.AllocatingAt.Length)))}{(f.FramesAllocating > f.AllocatingAt.Length ? ", ..." : "")})"));
-            string ends = f.LeftByItself ? $"left by itself after {f.LookedFrames} frames" : $"looked through {f.LookedFrames} frames";
+            string ends = f.LeftByItself ? $"left by itself after {f.LookedFrames} frames" : $"did not leave in {LookFrames / 60} s";
             string leftOut = f.LeftOut switch { 0 => "", 1 => ", 1 pie-shaped fill not in the bare list", _ => $", {f.LeftOut} pie-shaped fills not in the bare list" };
             Console.WriteLine(string.Create(inv,
                 $"{f.Scene} ({f.HeldViewport.X} × {f.HeldViewport.Y}): busiest frame {f.BusyFrame} ({f.BusyFrame / 60.0:0.00} s; {ends}), {f.HeldPictures} pictures + {f.Letters} letters{leftOut}{(f.PixelsDiffering == 0 ? ", drawn bare the same to the pixel" : "")}; " +
@@ -330,8 +330,10 @@ public static class SceneBench
                 Console.WriteLine($"  note: the bare drawing differs from the game's in {f.PixelsDiffering} pixels (by up to {f.LargestDifference} of 255){(f.LeftOut > 0 ? ", the pie-shaped fills it leaves out among them" : "")}");
             if (f.TimedViewport != f.HeldViewport)
                 Console.WriteLine($"  note: the window changed size to {f.TimedViewport.X} × {f.TimedViewport.Y} while this scene was timed");
+            if (!f.LeftByItself)
+                Console.WriteLine($"  note: its autoplay did not finish the scene: the busiest frame is only of the part it played");
             if (f.HeldPictures != f.BusyPictures)
-                Console.WriteLine($"  note: {f.HeldPictures} pictures held against {f.BusyPictures} in the first look: the replay did not reach the same frame");
+                Console.WriteLine($"  note: {f.HeldPictures} pictures held against {f.BusyPictures} at the same frame in the first look (particle sprays come out differently from play to play)");
         }
         var measured = results.Where(f => f.Failed == null).ToList();
         if (measured.Count == 0)
@@ -339,6 +341,8 @@ public static class SceneBench
             Console.WriteLine("summary: no scene was measured");
             return;
         }
+        var unfinished = measured.Where(f => !f.LeftByItself).Select(f => f.Scene).ToList();
+        string unfinishedSaid = unfinished.Count == 0 ? "" : $"; autoplay did not leave in {LookFrames / 60} s: {string.Join(", ", unfinished)}";
         double worstAdded = measured.Max(f => f.AddedMs), worstRatio = measured.Max(f => f.Ratio);
         int playedFrames = measured.Sum(f => f.PlayedFrames), allocating = measured.Sum(f => f.FramesAllocating);
         long mostInAFrame = measured.Max(f => f.MostInAFrame), heldBytes = measured.Max(f => f.HeldBytes);
@@ -347,7 +351,7 @@ public static class SceneBench
         Console.WriteLine(string.Create(inv,
             $"summary: {measured.Count} of {results.Count} scenes measured; most added {worstAdded:0.00} ms (goal ≤ {GoalAddedMs} ms: {Met(worstAdded <= GoalAddedMs)}), " +
             $"highest ratio {worstRatio:0.000} (goal ≤ {GoalRatio}: {Met(worstRatio <= GoalRatio)}), " +
-            $"steady frames allocated 0 B (goal 0: {Met(steadyFramesClean)}): {playedFrames - allocating} of {playedFrames} played frames allocated nothing, the other {allocating} at most {mostInAFrame} B each, held frames {heldBytes} B"));
+            $"steady frames allocated 0 B (goal 0: {Met(steadyFramesClean)}): {playedFrames - allocating} of {playedFrames} played frames allocated nothing, the other {allocating} at most {mostInAFrame} B each, held frames {heldBytes} B{unfinishedSaid}"));
     }
 
     static string Met(bool met) => met ? "met" : "not met";
