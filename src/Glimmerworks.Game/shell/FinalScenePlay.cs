@@ -13,8 +13,12 @@ static class FinalScenePlay
         yield return AutoStep.ForSeconds(1);
         // The panel stands over the figure; a child taps its big red cross to see the figure again.
         if (PanelButton.IsPressableObject(pilot.Find("promoClose"))) yield return AutoStep.Run(pilot.Tap("promoClose"));
-        yield return AutoStep.Run(PlayScripts.DragWhenReady(pilot, "lastDemo", "body"));
-        yield return AutoStep.Until(() => pilot.Find("homeBtn")?.GetComponent<SpriteRenderer>()?.Enabled == true, "the home button to appear");
+        // Opened with no necklace carried in, there is no box to place and the home button shows at once.
+        if (pilot.Find("lastDemo") != null)
+        {
+            yield return AutoStep.Run(PlayScripts.DragWhenReady(pilot, "lastDemo", "body"));
+            yield return AutoStep.Until(() => pilot.Find("homeBtn")?.GetComponent<SpriteRenderer>()?.Enabled == true, "the home button to appear");
+        }
         yield return AutoStep.Run(PlayScripts.PressWhenReady(pilot, "homeBtn"));
     }
 }

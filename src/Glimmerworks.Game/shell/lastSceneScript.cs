@@ -105,8 +105,10 @@ public class lastSceneCollider : Component, ITriggerEnterHandler
             Engine.Tweens.Stop(hand);
             hand.Part<SpriteRenderer>().Enabled = false;
         }
-        this.SetOrder("necklace", 230);
-        this.SetOrder("necklaceGold", 230);
+        // The necklace the figure now wears: its own pictures, on its neck. The carried necklace
+        // in the box has parts of the same two names, found first by name; they keep their place.
+        Wear("necklace");
+        Wear("necklaceGold");
         var lastDemo = GameManager.Instance.lastDemo!;
         Engine.Tweens.Scale(lastDemo, new TweenRequest { X = 0.64f, Y = 0.79f, Duration = 0.8f, Easing = "linear" });
         Engine.Tweens.Move(lastDemo, new TweenRequest { X = 3.1f, Y = -2.76f, Duration = 0.8f, Easing = "linear", Local = true });
@@ -121,6 +123,12 @@ public class lastSceneCollider : Component, ITriggerEnterHandler
         home.Part<SceneButton>().Enabled = true;
         Engine.Tweens.Scale(home, new TweenRequest { X = 1.1f, Y = 1.1f, Duration = 0.8f, Easing = "linear", Loop = TweenLoop.PingPong });
         home.Part<SpriteRenderer>().Enabled = true;
+    }
+
+    void Wear(string picture)
+    {
+        if (Object.FindChild(picture) is SceneObject worn) this.SetOrder(worn, 230);
+        else Engine.Log.Write($"lastScene: the figure \"{Object.Name}\" has no picture \"{picture}\" of its own to wear.");
     }
 }
 

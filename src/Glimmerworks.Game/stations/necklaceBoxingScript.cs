@@ -47,27 +47,25 @@ public class necklaceBoxingScript : Component
     public int count;
     public int var;
 
-    /// <summary>
-    /// This scene's own plain necklace, switched off, boxed only when no necklace came from the
-    /// tagging station (the scene opened on its own), so a child never boxes thin air.
-    /// </summary>
-    [SceneNeeds] public SceneObject? spareNecklace;
-
     /// <summary>The parts of the carried necklace that would stick out of the box; a necklace made elsewhere may lack some.</summary>
     static readonly string[] PartsLeftOut = { "demo1", "chain2", "chain22", "chain1", "chain11", "centre", "centreGold" };
 
-    const string Carrier = "boxingDemo";
+    /// <summary>The carrier the tagging station kept for this visit, or null when none came.</summary>
+    SceneObject? carrier;
 
     public override IEnumerator<Wait>? Start()
     {
-        var carrier = TakeUpCarrier();
-        carrier.SetActive(true);
-        foreach (var part in PartsLeftOut)
-            if (Engine.Find(part)?.GetComponent<SpriteRenderer>() is SpriteRenderer sprite) sprite.Enabled = false;
-        this.Attach("tag", Carrier);
-        carrier.SetParent(this.Obj("machine"));
-        ScaleAtOnce(carrier, HangingScale);
-        carrier.LocalPosition = new Vector3(HangingPlace, 0f);
+        carrier = TakeUpCarrier();
+        if (carrier != null)
+        {
+            carrier.SetActive(true);
+            foreach (var part in PartsLeftOut)
+                if (Engine.Find(part)?.GetComponent<SpriteRenderer>() is SpriteRenderer sprite) sprite.Enabled = false;
+            this.Obj("tag").SetParent(carrier);
+            carrier.SetParent(this.Obj("machine"));
+            ScaleAtOnce(carrier, HangingScale);
+            carrier.LocalPosition = new Vector3(HangingPlace, 0f);
+        }
         count = 0;
         var = 0;
         KorvelinAds.instance?.ShowBanner(KorvelinAds.BannerPosition.BottomLeft);
@@ -92,15 +90,17 @@ public class necklaceBoxingScript : Component
 
     /// <summary>
     /// The carrier the tagging station kept for this visit: alive and standing on its own. One
-    /// left inside an earlier pass's gift box is not it; then the scene's own necklace is boxed.
+    /// left inside an earlier pass's gift box is not it. With none (the scene opened on its own)
+    /// the machine works with an empty hook and an empty gift box goes on; the final scene then
+    /// finds nothing to place, rather than an old necklace.
     /// </summary>
-    SceneObject TakeUpCarrier()
+    SceneObject? TakeUpCarrier()
     {
         var state = GameManager.Instance;
         if (state.boxingDemo is { IsAlive: true, Parent: null } carried) return carried;
-        Engine.Log.Write("necklaceBoxingScene: no necklace was carried in from the tagging station; boxing the scene's own plain necklace.");
-        state.boxingDemo = spareNecklace!;
-        return spareNecklace!;
+        Engine.Log.Write("necklaceBoxingScene: no necklace was carried in from the tagging station; the machine boxes nothing.");
+        state.boxingDemo = null;
+        return null;
     }
 
     /// <summary>Belt on: the first run brings the open box, the second carries the closed box away and brings an open one back.</summary>
@@ -131,10 +131,12 @@ public class necklaceBoxingScript : Component
             this.SetOrder("closeBox", -1);
             this.SetOrder("part1", 12);
             this.SetOrder("part2", 1);
-            this.Attach(Carrier, "machine");
-            var carrier = this.Obj(Carrier);
-            ScaleAtOnce(carrier, HangingScale);
-            this.MoveLocal(carrier, x: HangingPlace.X, y: HangingPlace.Y, speed: 1000f);
+            if (carrier != null)
+            {
+                carrier.SetParent(this.Obj("machine"));
+                ScaleAtOnce(carrier, HangingScale);
+                this.MoveLocal(carrier, x: HangingPlace.X, y: HangingPlace.Y, speed: 1000f);
+            }
             this.MoveLocal("machine", y: 3.7f);
             this.MoveLocal("trainLine", x: 0.13f, speed: 1000f);
             yield return Wait.Seconds(0.1f);
@@ -175,11 +177,14 @@ public class necklaceBoxingScript : Component
 
         clickingSound?.Play();
         this.PlayParticles("Gud");
-        this.Scale(Carrier, 0.56f, 0.62f, seconds: 2f);
-        this.MoveLocal(Carrier, x: 0.05f, y: -3f, seconds: 2f);
+        if (carrier != null)
+        {
+            this.Scale(carrier, 0.56f, 0.62f, seconds: 2f);
+            this.MoveLocal(carrier, x: 0.05f, y: -3f, seconds: 2f);
+        }
         yield return Wait.Seconds(3f);
 
-        this.Attach(Carrier, "trainLine");
+        carrier?.SetParent(this.Obj("trainLine"));
         this.MoveLocal("machine", y: 6.75f);
         this.PlayParticles("okayParticles2");
         this.SetButton("part2", true);
@@ -225,10 +230,12 @@ public class necklaceBoxingScript : Component
     {
         this.SetButton("nextBtn", false);
         StopAllRoutines();
-        var carrier = this.Obj(Carrier);
-        Engine.Tweens.Stop(carrier);
-        this.Attach(Carrier, "lastDemo");
         var lastDemo = this.Obj("lastDemo");
+        if (carrier != null)
+        {
+            Engine.Tweens.Stop(carrier);
+            carrier.SetParent(lastDemo);
+        }
         Engine.KeepAcrossScenes(lastDemo);
         GameManager.Instance.lastDemo = lastDemo;
         lastDemo.SetActive(false);

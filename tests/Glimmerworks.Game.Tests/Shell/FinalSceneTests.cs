@@ -199,4 +199,14 @@ public class FinalSceneTests
         game.RunUntilScene("LoadingScene", 2);
         Assert.Equal(0, LoadingScene.SceneNumber);
     }
+
+    [Fact]
+    public void Opened_on_its_own_the_autoplay_has_no_box_to_place_and_goes_home()
+    {
+        var game = new GameFixture(startScene: "lastScene", autoplay: true);
+
+        game.RunUntilScene("mainPage", timeout: 15);
+
+        Assert.DoesNotContain(game.Log.Lines, l => l.StartsWith("autoplay: stuck"));
+    }
 }

@@ -347,7 +347,7 @@ public class BoxLoadingTests
     [Fact]
     public void Reached_from_the_boxing_station_the_carried_necklace_passes_through_hidden_and_untouched()
     {
-        var game = new GameFixture(startScene: "necklaceBoxingScene");
+        var game = ShellSteps.ArriveAtBoxing();
         game.PlayBoxing();
         game.RunUntilScene(Scene);
         game.Kit.Frame();

@@ -12,7 +12,7 @@ namespace Glimmerworks.Game.Tests.Stations;
 public class NecklaceBoxingTests
 {
     const string Scene = "necklaceBoxingScene";
-    const string NoCarrierLine = "necklaceBoxingScene: no necklace was carried in from the tagging station; boxing the scene's own plain necklace.";
+    const string NoCarrierLine = "necklaceBoxingScene: no necklace was carried in from the tagging station; the machine boxes nothing.";
     static readonly string[] PartsLeftOut = { "demo1", "chain2", "chain22", "chain1", "chain11", "centre", "centreGold" };
 
     static necklaceBoxingScript Station(GameFixture game) => game.Obj("necklaceBoxing").GetComponent<necklaceBoxingScript>()!;
@@ -256,9 +256,9 @@ public class NecklaceBoxingTests
 
     [Theory]
     [MemberData(nameof(WithoutACarrier))]
-    public void With_no_necklace_carried_in_the_scene_says_so_once_and_boxes_its_own_which_goes_on_to_the_final_scene(string arrival)
+    public void With_no_necklace_carried_in_the_scene_says_so_once_plays_through_and_hands_on_an_empty_gift_box(string arrival)
     {
-        var game = new GameFixture(startScene: Scene);
+        var game = arrival == "none at all" ? new GameFixture(startScene: Scene) : ArriveWithNecklace().game;
         int mark = 0;
         if (arrival != "none at all")
         {
@@ -272,20 +272,18 @@ public class NecklaceBoxingTests
         var earlier = GameManager.Instance.lastDemo;
         game.Kit.Frame();
 
-        var spare = game.Obj("boxingDemo");
         Assert.Equal(new[] { NoCarrierLine }, game.LinesSince(mark).Where(l => l.StartsWith("necklaceBoxingScene")));
-        Assert.Same(spare, GameManager.Instance.boxingDemo);
-        Assert.Same(game.Obj("machine"), spare.Parent);
-        Assert.True(game.Obj("plainSilver").GetComponent<SpriteRenderer>()!.Enabled);
+        Assert.Null(GameManager.Instance.boxingDemo);
+        Assert.Null(game.Engine.Find("boxingDemo"));
 
         BoxBoth(game);
         game.TapWhenPressable("nextBtn");
         var lastDemo = GameManager.Instance.lastDemo!;
         Assert.NotSame(earlier, lastDemo);
-        Assert.Same(lastDemo, spare.Parent);
-        Assert.Same(spare, GameManager.Instance.boxingDemo);
+        Assert.Equal(new[] { "giftBack", "giftFront" }, lastDemo.Children.Select(c => c.Name));
+        Assert.Null(GameManager.Instance.boxingDemo);
         if (earlier != null) Assert.False(earlier.ActiveSelf);
         game.RunUntilScene("boxLoadingScene", timeout: 6);
-        Assert.True(spare.IsAlive);
+        Assert.True(lastDemo.IsAlive);
     }
 }

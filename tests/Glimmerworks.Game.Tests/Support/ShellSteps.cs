@@ -28,6 +28,29 @@ static class ShellSteps
 
     public static int SortingOrderOf(this GameFixture game, string name) => game.Obj(name).GetComponent<SpriteRenderer>()!.SortingOrder;
 
+    /// <summary>Plays the tagging station through: both tags fixed, then its "nextBtn".</summary>
+    public static void PlayTagging(this GameFixture game)
+    {
+        for (int tag = 1; tag <= 2; tag++)
+            foreach (var button in new[] { "trainOnBtn", "trainCloseBtn", "machineOnBtn" })
+                game.TapWhenPressable(button);
+        game.TapWhenPressable("nextBtn");
+    }
+
+    /// <summary>
+    /// The tagging station opened on its own and played through, so that the boxing station starts
+    /// with the carrier "boxingDemo" handed on the way the line hands it on (empty: no necklace was
+    /// decorated); returns once the boxing scene has started.
+    /// </summary>
+    public static GameFixture ArriveAtBoxing()
+    {
+        var game = new GameFixture(startScene: "taggingScene");
+        game.PlayTagging();
+        game.RunUntilScene("necklaceBoxingScene");
+        game.Kit.Frame();
+        return game;
+    }
+
     /// <summary>Plays the boxing station through: both boxes filled and shut, then its "nextBtn".</summary>
     public static void PlayBoxing(this GameFixture game)
     {
@@ -38,14 +61,14 @@ static class ShellSteps
     }
 
     /// <summary>
-    /// Plays from the boxing station to the final scene: both boxes filled and shut, its "nextBtn"
+    /// Plays from the tagging station to the final scene: the tagging station's carrier is boxed, its "nextBtn"
     /// hands the boxed necklace on, the box loading station is played through (three boxes into the
     /// carton, both flap pairs, the carton onto the truck) and its "next" leads through the loading
     /// screen to "lastScene", whose start step has run when this returns.
     /// </summary>
     public static GameFixture ArriveAtFinalScene()
     {
-        var game = new GameFixture(startScene: "necklaceBoxingScene");
+        var game = ArriveAtBoxing();
         game.PlayBoxing();
         game.RunUntilScene("boxLoadingScene");
         game.PlayBoxLoading();
