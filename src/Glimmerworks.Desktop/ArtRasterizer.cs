@@ -18,7 +18,7 @@ public sealed class ArtRasterizer : IDisposable
     public const int LargestSide = 4096;
 
     readonly ArtCatalog catalog;
-    readonly ConcurrentDictionary<string, Lazy<SKSvg>> pictures = new(StringComparer.Ordinal);
+    readonly ConcurrentDictionary<string, Lazy<SKPicture>> pictures = new(StringComparer.Ordinal);
 
     public ArtRasterizer(ArtCatalog catalog) => this.catalog = catalog;
 
@@ -40,8 +40,7 @@ public sealed class ArtRasterizer : IDisposable
     {
         var path = catalog.PathOf(art) ?? throw new FileNotFoundException($"No picture named \"{art}\" in content/art.");
         var shown = catalog.ShownPathOf(art) ?? path;
-        // The SKSvg owns its picture, so it is the one kept.
-        return pictures.GetOrAdd(art, _ => new Lazy<SKSvg>(() => Parse(path, shown))).Value.Picture!;
+        return pictures.GetOrAdd(art, _ => new Lazy<SKPicture>(() => Parse(path, shown))).Value;
     }
 
     /// <summary>The picture at <paramref name="scale"/> pixels per art pixel; throws naming the file if it cannot be drawn.</summary>
@@ -85,14 +84,28 @@ public sealed class ArtRasterizer : IDisposable
         return new RasterImage(art, width, height, width / size.X, pixels);
     }
 
-    /// <summary>Reads a picture the catalogue lists, checked again from the very bytes that are drawn (the file may have changed since).</summary>
-    static SKSvg Parse(string path, string shown)
+    /// <summary>
+    /// Reads a picture the catalogue lists, checked again from the very bytes that are drawn (the
+    /// file may have changed since). Only the recorded drawing is kept: the parsed document it was
+    /// made from is many times larger and, held for every picture of the game, was the biggest
+    /// part of the window's managed memory.
+    /// </summary>
+    static SKPicture Parse(string path, string shown)
     {
         byte[] bytes;
         try { bytes = File.ReadAllBytes(path); }
         catch (IOException e) { throw new InvalidDataException($"{shown}: the picture could not be read: {e.Message}", e); }
         SvgCheck.Check(new MemoryStream(bytes, writable: false), shown);
-        return LoadSealed(bytes, shown);
+        using var svg = LoadSealed(bytes, shown);
+        return KeepDrawing(svg.Picture!);
+    }
+
+    /// <summary>A picture of its own that draws the same: it holds the recorded drawing, not the document.</summary>
+    static SKPicture KeepDrawing(SKPicture parsed)
+    {
+        using var recorder = new SKPictureRecorder();
+        recorder.BeginRecording(parsed.CullRect).DrawPicture(parsed);
+        return recorder.EndRecording();
     }
 
     /// <summary>
