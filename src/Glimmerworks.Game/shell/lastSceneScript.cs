@@ -44,7 +44,7 @@ public class lastSceneScript : Component
         var drag = lastDemo.AddComponent<Drag>();
         drag.ActionDownEvent += Lifted;
         drag.ActionUpEvent += Dropped;
-        Engine.Tweens.Scale(lastDemo, new TweenRequest { X = 1.1f, Y = 1.1f, Duration = 0.8f, Easing = "linear", Loop = TweenLoop.PingPong });
+        this.Pulse(lastDemo, 1.1f);
         var home = this.Obj("homeBtn");
         home.Part<SpriteRenderer>().Enabled = false;
         home.Part<SceneButton>().Enabled = false;
@@ -110,8 +110,8 @@ public class lastSceneCollider : Component, ITriggerEnterHandler
         Wear("necklace");
         Wear("necklaceGold");
         var lastDemo = GameManager.Instance.lastDemo!;
-        Engine.Tweens.Scale(lastDemo, new TweenRequest { X = 0.64f, Y = 0.79f, Duration = 0.8f, Easing = "linear" });
-        Engine.Tweens.Move(lastDemo, new TweenRequest { X = 3.1f, Y = -2.76f, Duration = 0.8f, Easing = "linear", Local = true });
+        this.Scale(lastDemo, 0.64f, 0.79f, seconds: 0.8f);
+        this.MoveLocal(lastDemo, x: 3.1f, y: -2.76f, seconds: 0.8f);
         entering.GetComponent<Drag>()?.Destroy();
 
         yield return Wait.Seconds(1f);
@@ -121,7 +121,7 @@ public class lastSceneCollider : Component, ITriggerEnterHandler
         this.PlayParticles("Gud2");
         var home = this.Obj("homeBtn");
         home.Part<SceneButton>().Enabled = true;
-        Engine.Tweens.Scale(home, new TweenRequest { X = 1.1f, Y = 1.1f, Duration = 0.8f, Easing = "linear", Loop = TweenLoop.PingPong });
+        this.Pulse(home, 1.1f);
         home.Part<SpriteRenderer>().Enabled = true;
     }
 

@@ -57,20 +57,17 @@ public class mainPageScript : Component
 
         this.SetAnimator("title", false);
         var title = this.Obj("title");
-        Engine.Tweens.Rotate(title, new TweenRequest { Z = 0f, Duration = 0.8f, Easing = "linear", Local = true });
-        Pulse("playBtn", 1.5f);
-        Pulse("rateUs", 0.7f);
-        Pulse("moreGames", 0.7f);
-        Engine.Tweens.Rotate(title, new TweenRequest { Z = 0f, Duration = 0.8f, Easing = "linear", Local = true });
+        this.RotateLocal(title, z: 0f, seconds: 0.8f);
+        this.Pulse("playBtn", 1.5f);
+        this.Pulse("rateUs", 0.7f);
+        this.Pulse("moreGames", 0.7f);
+        this.RotateLocal(title, z: 0f, seconds: 0.8f);
 
         yield return Wait.Seconds(0.8f);
 
-        Engine.Tweens.Rotate(title, new TweenRequest { Z = -14f, Duration = 0.8f, Easing = "linear", Loop = TweenLoop.PingPong, Local = true });
+        this.RotateLocal(title, z: -14f, seconds: 0.8f, loop: TweenLoop.PingPong);
         StartRoutine(playButton());
     }
-
-    void Pulse(string name, float size) =>
-        Engine.Tweens.Scale(this.Obj(name), new TweenRequest { X = size, Y = size, Duration = 0.8f, Easing = "linear", Loop = TweenLoop.PingPong });
 
     void MakeDraggable(string name)
     {
@@ -83,8 +80,7 @@ public class mainPageScript : Component
     void Lifted() => liftingSound?.Play();
     void Dropped() => droppingSound?.Play();
 
-    void MoveBelt(float x, float seconds) =>
-        Engine.Tweens.Move(this.Obj("trainLine"), new TweenRequest { X = x, Duration = seconds, Easing = "linear", Local = true });
+    void MoveBelt(float x, float seconds) => this.MoveLocal("trainLine", x: x, seconds: seconds);
 
     /// <summary>One pass of the demonstration; it starts the next pass itself.</summary>
     public IEnumerator<Wait> playButton()
@@ -94,7 +90,7 @@ public class mainPageScript : Component
         yield return Wait.Seconds(2f);
 
         this.SetAnimator("bolts", false);
-        Engine.Tweens.Move(this.Obj("checkingLaser"), new TweenRequest { X = 1.8f, Y = -0.4f, Duration = 1f, Easing = "linear", Loop = TweenLoop.PingPong, Local = true });
+        this.Bob("checkingLaser", x: 1.8f, y: -0.4f);
         this.SetOrder("checkingLaser", 9);
         this.SetOrder("checkingLaser1", 9);
         yield return Wait.Seconds(3f);
@@ -130,7 +126,7 @@ public class mainPageScript : Component
         MoveBelt(13.98f, 1.5f);
         yield return Wait.Seconds(2f);
 
-        Engine.Tweens.Move(this.Obj("trainLine"), new TweenRequest { X = 0.13f, Speed = 500f, Easing = "linear", Local = true });
+        this.MoveLocal("trainLine", x: 0.13f, speed: 500f);
         yield return Wait.Seconds(0.1f);
 
         MoveBelt(7.14f, 1.5f);

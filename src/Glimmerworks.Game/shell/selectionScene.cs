@@ -19,14 +19,14 @@ public class selectionScene : Component
     {
         KorvelinAds.instance?.Hide_Banner();
         GameManager.Instance.necklaceColor = "";
-        Engine.Tweens.Rotate(this.Obj("title"), new TweenRequest { Z = 4f, Duration = 1f, Easing = "linear", Loop = TweenLoop.PingPong, Local = true });
+        this.RotateLocal("title", z: 4f, loop: TweenLoop.PingPong);
         Pulse("silverBtn");
         Pulse("goldBtn");
         return null;
     }
 
     void Pulse(string name) =>
-        Engine.Tweens.Scale(this.Obj(name), new TweenRequest { X = 1.05f, Y = 1.05f, Duration = 1f, Easing = "linear", Loop = TweenLoop.PingPong });
+        this.Pulse(name, 1.05f, seconds: 1f);
 
     public IEnumerator<Wait> silverBtn() => Choose("silver");
 

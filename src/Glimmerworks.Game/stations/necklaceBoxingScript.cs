@@ -63,7 +63,7 @@ public class necklaceBoxingScript : Component
                 if (Engine.Find(part)?.GetComponent<SpriteRenderer>() is SpriteRenderer sprite) sprite.Enabled = false;
             this.Obj("tag").SetParent(carrier);
             carrier.SetParent(this.Obj("machine"));
-            ScaleAtOnce(carrier, HangingScale);
+            this.Scale(carrier, HangingScale.X, HangingScale.Y, speed: 1000f);
             carrier.LocalPosition = new Vector3(HangingPlace, 0f);
         }
         count = 0;
@@ -134,7 +134,7 @@ public class necklaceBoxingScript : Component
             if (carrier != null)
             {
                 carrier.SetParent(this.Obj("machine"));
-                ScaleAtOnce(carrier, HangingScale);
+                this.Scale(carrier, HangingScale.X, HangingScale.Y, speed: 1000f);
                 this.MoveLocal(carrier, x: HangingPlace.X, y: HangingPlace.Y, speed: 1000f);
             }
             this.MoveLocal("machine", y: 3.7f);
@@ -248,8 +248,4 @@ public class necklaceBoxingScript : Component
         yield return Wait.Seconds(0.3f);
         this.GoOnToNext();
     }
-
-    /// <summary>A scale "at speed 1000": the few hundredths it changes by take a frame at most.</summary>
-    void ScaleAtOnce(SceneObject o, Vector2 to) =>
-        Engine.Tweens.Scale(o, new TweenRequest { X = to.X, Y = to.Y, Speed = 1000f, Easing = Motion.StationEasing, Local = true });
 }
