@@ -1,3 +1,4 @@
+using Glimmerworks.Platform.Audio;
 using Glimmerworks.Platform.Physics;
 using Glimmerworks.Platform.Rendering;
 using Glimmerworks.Platform.Scene;
@@ -38,8 +39,16 @@ public static class Choreography
     /// <summary>Attaches one object to another, keeping where it stands on screen.</summary>
     public static void Attach(this Component c, string child, string parent) => c.Obj(child).SetParent(c.Obj(parent));
 
-    /// <summary>Lets the child pick the object up (it snaps back when let go anywhere that does not take it).</summary>
-    public static Drag AddDrag(this Component c, string name) => c.Obj(name).AddComponent<Drag>();
+    /// <summary>
+    /// Lets the child pick the object up (it snaps back when let go anywhere that does not take it);
+    /// with a sound, the pick-up is heard, so even a tap on the piece answers.
+    /// </summary>
+    public static Drag AddDrag(this Component c, string name, SoundSource? pickUpSound = null)
+    {
+        var drag = c.Obj(name).AddComponent<Drag>();
+        if (pickUpSound != null) drag.ActionDownEvent += pickUpSound.Play;
+        return drag;
+    }
 
     /// <summary>
     /// A trigger takes a dragged piece: its drag handles go at the end of this frame (so the coming

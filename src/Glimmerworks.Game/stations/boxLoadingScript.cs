@@ -145,9 +145,7 @@ public class boxLoadingScript : Component
         }
     }
 
-    void MakeDraggable(string name) => this.AddDrag(name).ActionDownEvent += Lifted;
-
-    void Lifted() => liftingSound?.Play();
+    void MakeDraggable(string name) => this.AddDrag(name, liftingSound);
 
     public IEnumerator<Wait> showNextScene() => this.Leave(clickingSound);
 }

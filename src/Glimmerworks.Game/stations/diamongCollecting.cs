@@ -32,12 +32,10 @@ public class diamongCollecting : Component
         {
             string name = "iron" + i;
             this.Pulse(name, 1.1f);
-            this.AddDrag(name).ActionDownEvent += Lifted;
+            this.AddDrag(name, liftingSound);
         }
         return null;
     }
-
-    void Lifted() => liftingSound?.Play();
 
     public IEnumerator<Wait> showNextScene() => this.Leave(clickingSound);
 }

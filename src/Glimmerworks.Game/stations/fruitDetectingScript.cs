@@ -56,7 +56,7 @@ public class fruitDetectingScript : Component
         state.scannerFlag = false;
         Engine.Camera.Aspect = 1.5f;
         this.SetAnimator("bolts", false);
-        Bob("detectingHand", 2.63f, 1.23f);
+        this.Bob("detectingHand", x: 2.63f, y: 1.23f);
         this.SetOrder("scannerHand", -1);
         this.SetButton("scannerOnBtn", false);
         this.SetButton("trainCloseBtn", false);
@@ -100,7 +100,7 @@ public class fruitDetectingScript : Component
         }
         yield return Wait.Seconds(1.5f);
 
-        Bob("detectingHand", 2.63f, 1.23f);
+        this.Bob("detectingHand", x: 2.63f, y: 1.23f);
         this.SetOrder("detectingHand", 12);
         this.SetButton("trainCloseBtn", true);
         this.PlayParticles("spiralParticles");
@@ -117,7 +117,7 @@ public class fruitDetectingScript : Component
         this.MoveLocal("detectingHand", 2.43f, 1.07f);
         this.SetOrder("detectingHand", -1);
         this.SetOrder("scannerHand", 200);
-        Bob("scannerHand", -2.48f, 5.28f);
+        this.Bob("scannerHand", x: -2.48f, y: 5.28f);
         this.SetButton("scannerOnBtn", true);
         this.SetOrder("trainOnBtn", 12);
         this.SetOrder("trainCloseBtn", -1);
@@ -145,7 +145,7 @@ public class fruitDetectingScript : Component
         this.SetOrder("okayLaser1", 4);
         this.SetOrder("wrongLaser", 4);
         this.SetOrder("detectedFruitHand", 12);
-        Bob("detectedFruitHand", 1.57f, -1.47f);
+        this.Bob("detectedFruitHand", x: 1.57f, y: -1.47f);
 
         var state = GameManager.Instance;
         var (diamond, mark, sound) = state.scannerFlag
@@ -154,15 +154,11 @@ public class fruitDetectingScript : Component
         this.SetOrder(diamond, 7);
         this.SetOrder(mark, 8);
         this.SetOrder(sound, -1);
-        this.AddDrag(diamond).ActionDownEvent += Lifted;
+        this.AddDrag(diamond, liftingSound);
         state.scannerFlag = !state.scannerFlag;
         this.Pulse(diamond, 1.2f);
     }
 
-    void Lifted() => liftingSound?.Play();
-
-    /// <summary>A hint hand bobs between where it is and this local point.</summary>
-    void Bob(string hand, float x, float y) => this.MoveLocal(hand, x, y, loop: TweenLoop.PingPong);
 
     public IEnumerator<Wait> showNextScene() => this.Leave(clickingSound);
 }

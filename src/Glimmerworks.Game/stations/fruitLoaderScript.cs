@@ -56,8 +56,6 @@ public class fruitLoaderScript : Component
     }
 
     /// <summary>The flap is tapped: it drops open and the bars start to breathe, ready to be carried in.</summary>
-    void Lifted() => liftingSound?.Play();
-
     public void openLoader()
     {
         draggingSound?.Play();
@@ -68,7 +66,7 @@ public class fruitLoaderScript : Component
         foreach (var name in loaderScript.IronNames)
         {
             this.Pulse(name, 1.1f);
-            this.AddDrag(name).ActionDownEvent += Lifted;
+            this.AddDrag(name, liftingSound);
         }
         this.MoveLocal("loaderHand", x: -0.98f, y: -0.17f, seconds: 1.5f, loop: TweenLoop.PingPong);
         this.SetCollider("loader", true);
