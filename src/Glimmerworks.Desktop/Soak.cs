@@ -133,7 +133,7 @@ public static class Soak
     }
 
     static string Line(int number, int passes, Pass p) => string.Create(CultureInfo.InvariantCulture,
-        $"soak: pass {number}/{passes}: game {p.GameSeconds:0.0} s in {p.WallSeconds:0.00} s, {p.Frames} frames at {p.FrameMicroseconds:0.0} µs, RSS {Mb(p.Rss):0.0} MB, live managed heap {Mb(p.Heap):0.0} MB, {p.Threads} threads, {p.Handles} handles");
+        $"soak: pass {number}/{passes}: game {p.GameSeconds:0.0} s in {p.WallSeconds:0.00} s, {p.Frames} frames at {p.FrameMicroseconds:0.0} µs, RSS {Mb(p.Rss):0.0} MB, live managed heap {Mb(p.Heap):0.0} MB, {p.Threads} threads, {p.Handles} handles, load average {SpeedBench.LoadAverage()}");
 
     static string Summary(List<Pass> passes, double seconds)
     {

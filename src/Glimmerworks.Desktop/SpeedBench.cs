@@ -63,7 +63,7 @@ public static partial class SpeedBench
 
     static string Met(bool met) => met ? "met" : "not met";
 
-    static string LoadAverage()
+    internal static string LoadAverage()
     {
         try { return string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)); }
         catch (IOException) { return "unknown"; }

@@ -57,7 +57,7 @@ public class CommandLineTests
         var passes = lines.Where(l => l.StartsWith("soak: pass ", StringComparison.Ordinal)).ToList();
         Assert.Equal(3, passes.Count);
         for (int i = 0; i < 3; i++)
-            Assert.Matches($@"^soak: pass {i + 1}/3: game \d+\.\d s in \d+\.\d\d s, [1-9]\d* frames at \d+\.\d µs, RSS \d+\.\d MB, live managed heap \d+\.\d MB, \d+ threads, \d+ handles$", passes[i]);
+            Assert.Matches($@"^soak: pass {i + 1}/3: game \d+\.\d s in \d+\.\d\d s, [1-9]\d* frames at \d+\.\d µs, RSS \d+\.\d MB, live managed heap \d+\.\d MB, \d+ threads, \d+ handles, load average \S+ \S+ \S+$", passes[i]);
         Assert.Matches(@"^soak: 3 passes in \d+ s; last pass over first: RSS \d\.\d\d× .*goal ≤ 1\.2×: (met|NOT met)\), frame cost \d+\.\d\d× .*goal ≤ 1\.2×: (met|NOT met)\); threads \d+ → \d+, handles \d+ → \d+$", lines[^1]);
         Assert.DoesNotContain("error:", run.Errors);
     }
