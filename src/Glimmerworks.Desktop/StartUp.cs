@@ -1,8 +1,11 @@
+using System.Reflection;
 using Glimmerworks.Desktop.Demo;
 using Glimmerworks.Game;
 using Glimmerworks.Game.Shell;
 using Glimmerworks.Platform.Audio;
 using Glimmerworks.Platform.Content;
+using Glimmerworks.Platform.Rendering;
+using Glimmerworks.Platform.Scene;
 using Glimmerworks.Platform.Services;
 using Glimmerworks.Platform.Settings;
 
@@ -26,6 +29,8 @@ public static class StartUp
             throw new HostFailure($"the main menu scene \"{scene}\" is missing from content/scenes (scenes: {known})");
         }
         if (options.Autoplay || options.OneSwitch) PlayScripts.AddAssembly(typeof(DemoPlayScript).Assembly);
+        Assembly[] componentAssemblies = [typeof(DemoShow).Assembly];
+        if (headless) StartSideBySide(contentRoot, componentAssemblies);
         try
         {
             return new RunningGame(GameSession.Create(new GameOptions
@@ -39,12 +44,24 @@ public static class StartUp
                 Headless = headless,
                 // Each scene start is one line on standard output, so a run can be followed.
                 SceneLog = Console.Out,
-                ComponentAssemblies = [typeof(DemoShow).Assembly],
+                ComponentAssemblies = componentAssemblies,
             }));
         }
         catch (Exception e) when (e is ContentException or SettingsException or InvalidDataException or FileNotFoundException)
         {
             throw new HostFailure(e.Message, ExitCodes.Failed, e);
         }
+    }
+
+    /// <summary>
+    /// Checking the pictures, binding the component classes and parsing the scene files do not
+    /// wait on each other or on the settings, so they start at once on other threads; the session
+    /// takes each over when it comes to it (headless, where nothing else competes for the cores).
+    /// </summary>
+    static void StartSideBySide(string contentRoot, Assembly[] componentAssemblies)
+    {
+        ArtCatalog.StartChecking(Path.Combine(contentRoot, "art"));
+        ComponentRegistry.StartBinding([typeof(Engine).Assembly, typeof(GameSession).Assembly, .. componentAssemblies]);
+        ContentSceneSource.StartReading(contentRoot);
     }
 }

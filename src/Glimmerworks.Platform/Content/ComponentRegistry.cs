@@ -14,19 +14,74 @@ public sealed class ComponentRegistry
 {
     readonly Dictionary<string, ComponentType> types = new(StringComparer.Ordinal);
     readonly Dictionary<string, List<Type>> ambiguous = new(StringComparer.Ordinal);
+    // Only written while the registry is made.
     readonly Dictionary<Type, Conversion> conversions = new();
     readonly Dictionary<Type, IReadOnlyList<SceneNeedsAttribute>> needs = new();
     readonly object gate = new();
+    readonly Func<Type, MemberTable> bindComponent;
 
     readonly record struct Conversion(ValueConverter? Converter, bool NamesObjects);
 
     public ComponentRegistry(params Assembly[] assemblies)
     {
-        var all = new List<Assembly> { typeof(Component).Assembly };
-        foreach (var a in assemblies) if (!all.Contains(a)) all.Add(a);
+        bindComponent = t => Bind(t, skipBelow: typeof(Component));
+        var all = AllOf(assemblies);
+        if (TakeHeadStart(all) is Task<ComponentRegistry> started && Completed(started) is ComponentRegistry bound)
+        {
+            // Bound on another thread from the same classes; once made, the tables are only read.
+            types = bound.types;
+            ambiguous = bound.ambiguous;
+            conversions = bound.conversions;
+            // The shared classes bind under the lock of the registry that found them.
+            gate = bound.gate;
+            return;
+        }
         foreach (var assembly in all)
             foreach (var type in LoadableTypes(assembly))
                 Register(type);
+    }
+
+    static List<Assembly> AllOf(Assembly[] assemblies)
+    {
+        var all = new List<Assembly> { typeof(Component).Assembly };
+        foreach (var a in assemblies) if (!all.Contains(a)) all.Add(a);
+        return all;
+    }
+
+    static readonly object headStartGate = new();
+    static (List<Assembly> Assemblies, Task<ComponentRegistry> Binding)? headStart;
+
+    /// <summary>
+    /// Starts binding the classes of these assemblies on another thread while the caller does
+    /// other start-up work; the next registry made from the same assemblies takes the result
+    /// instead of binding again. Only that one takes it.
+    /// </summary>
+    public static void StartBinding(params Assembly[] assemblies)
+    {
+        var found = Task.Run(() => new ComponentRegistry(assemblies));
+        lock (headStartGate) headStart = (AllOf(assemblies), found);
+        // Then, still over there, every class's members, so the loads to come find them bound.
+        found.ContinueWith(static t =>
+        {
+            foreach (var type in t.Result.types.Values) _ = type.Members;
+        }, TaskContinuationOptions.OnlyOnRanToCompletion);
+    }
+
+    static Task<ComponentRegistry>? TakeHeadStart(List<Assembly> all)
+    {
+        lock (headStartGate)
+        {
+            if (headStart is not var (assemblies, binding) || !assemblies.SequenceEqual(all)) return null;
+            headStart = null;
+            return binding;
+        }
+    }
+
+    static ComponentRegistry? Completed(Task<ComponentRegistry> binding)
+    {
+        // A failure over there is the same failure here: bind again and let it show as it would.
+        try { return binding.GetAwaiter().GetResult(); }
+        catch (Exception) { return null; }
     }
 
     public IEnumerable<string> Names => types.Keys;
@@ -66,7 +121,7 @@ public sealed class ComponentRegistry
         if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract || type.ContainsGenericParameters) return;
         var constructor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
         if (constructor == null) return;
-        var entry = new ComponentType(type, constructor, Bind(type, skipBelow: typeof(Component)));
+        var entry = new ComponentType(type, constructor, bindComponent, gate);
         if (ambiguous.TryGetValue(type.Name, out var clash)) { clash.Add(type); return; }
         if (types.Remove(type.Name, out var first))
         {

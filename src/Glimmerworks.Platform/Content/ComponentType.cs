@@ -7,18 +7,32 @@ namespace Glimmerworks.Platform.Content;
 public sealed class ComponentType
 {
     readonly ConstructorInfo constructor;
+    readonly Func<Type, MemberTable> bind;
+    readonly object gate;
+    volatile MemberTable? members;
 
-    internal ComponentType(Type type, ConstructorInfo constructor, MemberTable members)
+    /// <param name="bind">Binds the class's members; called once, under <paramref name="gate"/>, the first time they are asked for.</param>
+    internal ComponentType(Type type, ConstructorInfo constructor, Func<Type, MemberTable> bind, object gate)
     {
         Type = type;
         this.constructor = constructor;
-        Members = members;
+        this.bind = bind;
+        this.gate = gate;
     }
 
     /// <summary>The C# class name, exactly as content writes it.</summary>
     public string Name => Type.Name;
     public Type Type { get; }
-    internal MemberTable Members { get; }
+    // Bound when first asked for: a scene names a few of the many classes, and reflecting over
+    // every member of every class before the first scene is most of the start-up's wait.
+    internal MemberTable Members
+    {
+        get
+        {
+            if (members is MemberTable bound) return bound;
+            lock (gate) return members ??= bind(Type);
+        }
+    }
 
     /// <summary>Names of the fields and properties content may set.</summary>
     public IEnumerable<string> FieldNames => Members.Names;

@@ -23,7 +23,7 @@ public sealed class ContentSceneSource : ISceneSource
         ContentRoot = contentRoot;
         this.registry = registry;
         // Faults name files the way the author sees them in the repository: content/scenes/x.json.
-        shownRoot = Path.GetFileName(Path.TrimEndingDirectorySeparator(Path.GetFullPath(contentRoot)));
+        shownRoot = ShownRootOf(contentRoot);
         templates = new TemplateLibrary(Path.Combine(contentRoot, "templates"), $"{shownRoot}/templates");
         var folder = Path.Combine(contentRoot, "scenes");
         if (Directory.Exists(folder))
@@ -32,6 +32,27 @@ public sealed class ContentSceneSource : ISceneSource
     }
 
     public string ContentRoot { get; }
+
+    /// <summary>
+    /// Parses every scene and template file on another thread while the caller does other
+    /// start-up work, so loads find them parsed (<see cref="ContentFiles"/> keeps them and notices
+    /// a file written since). Faults are not reported here: the load that uses a file reports them.
+    /// </summary>
+    public static Task StartReading(string contentRoot) => Task.Run(() =>
+    {
+        if (!Directory.Exists(contentRoot)) return;
+        var shownRoot = ShownRootOf(contentRoot);
+        var ignored = new List<string>();
+        foreach (var (folder, shown) in new[] { ("templates", $"{shownRoot}/templates"), ("scenes", $"{shownRoot}/scenes") })
+        {
+            var path = Path.Combine(contentRoot, folder);
+            if (!Directory.Exists(path)) continue;
+            foreach (var file in Directory.EnumerateFiles(path, "*.json"))
+                ContentFiles.Read(file, $"{shown}/{Path.GetFileNameWithoutExtension(file)}.json", ignored);
+        }
+    });
+
+    static string ShownRootOf(string contentRoot) => Path.GetFileName(Path.TrimEndingDirectorySeparator(Path.GetFullPath(contentRoot)));
 
     public bool Has(string sceneName) => scenes.ContainsKey(sceneName);
 

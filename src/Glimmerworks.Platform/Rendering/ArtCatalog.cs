@@ -21,19 +21,67 @@ public sealed class ArtCatalog
     /// </summary>
     public static ArtCatalog FromFolder(string folder)
     {
+        if (TakeHeadStart(folder) is Task<ArtCatalog> started)
+        {
+            // The faults, if any, come out here as they would have from checking now.
+            try { return started.GetAwaiter().GetResult(); }
+            catch (InvalidDataException) { throw; }
+            catch (Exception) { }
+        }
+        return Check(folder);
+    }
+
+    static readonly object headStartGate = new();
+    static (string Folder, Task<ArtCatalog> Checking)? headStart;
+
+    /// <summary>
+    /// Starts checking the folder on another thread while the caller puts the rest of the game
+    /// together; the next <see cref="FromFolder"/> of the same folder waits for it instead of
+    /// checking again. Only that one call takes it: a later one checks anew.
+    /// </summary>
+    public static void StartChecking(string folder)
+    {
+        lock (headStartGate) headStart = (Path.GetFullPath(folder), Task.Run(() => Check(folder)));
+    }
+
+    static Task<ArtCatalog>? TakeHeadStart(string folder)
+    {
+        lock (headStartGate)
+        {
+            if (headStart is not var (started, checking) || started != Path.GetFullPath(folder)) return null;
+            headStart = null;
+            return checking;
+        }
+    }
+
+    static ArtCatalog Check(string folder)
+    {
         var catalog = new ArtCatalog { folder = folder };
         if (!Directory.Exists(folder)) return catalog;
-        var faults = new List<string>();
-        foreach (var file in Directory.EnumerateFiles(folder, "*.svg", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        var files = Directory.GetFiles(folder, "*.svg", SearchOption.AllDirectories);
+        Array.Sort(files, StringComparer.Ordinal);
+        // Each file is read on its own, so they are checked side by side; the faults are still
+        // listed in file order.
+        var found = new Vector2[files.Length];
+        var faults = new string?[files.Length];
+        Parallel.For(0, files.Length, CheckingSideBySide, i =>
         {
-            var name = Path.GetFileNameWithoutExtension(file);
-            catalog.paths[name] = file;
-            try { catalog.sizes[name] = SvgCheck.Check(file, ShownPath(folder, file)); }
-            catch (InvalidDataException e) { faults.Add(e.Message); }
+            try { found[i] = SvgCheck.Check(files[i], ShownPath(folder, files[i])); }
+            catch (InvalidDataException e) { faults[i] = e.Message; }
+        });
+        for (int i = 0; i < files.Length; i++)
+        {
+            var name = Path.GetFileNameWithoutExtension(files[i]);
+            catalog.paths[name] = files[i];
+            if (faults[i] == null) catalog.sizes[name] = found[i];
         }
-        if (faults.Count > 0) throw new InvalidDataException(string.Join(Environment.NewLine, faults));
+        if (Array.Exists(faults, f => f != null))
+            throw new InvalidDataException(string.Join(Environment.NewLine, faults.Where(f => f != null)));
         return catalog;
     }
+
+    // A few workers are enough for a folder of small files; more only wait on each other.
+    static readonly ParallelOptions CheckingSideBySide = new() { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount, 1, 4) };
 
     /// <summary>content/art/x.svg: the picture's file as its author knows it.</summary>
     public static string ShownPath(string folder, string file)

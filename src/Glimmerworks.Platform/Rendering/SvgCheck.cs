@@ -38,28 +38,27 @@ public static class SvgCheck
         {
             while (reader.Read())
             {
-                string at = $"{shown} line {lines.LineNumber}";
                 switch (reader.NodeType)
                 {
                     case XmlNodeType.DocumentType:
-                        throw new InvalidDataException($"{at}: a DOCTYPE; pictures may not declare one, since it can pull in other files");
+                        throw new InvalidDataException($"{At(shown, lines)}: a DOCTYPE; pictures may not declare one, since it can pull in other files");
                     case XmlNodeType.ProcessingInstruction when reader.Name.Equals("xml-stylesheet", StringComparison.OrdinalIgnoreCase):
-                        throw new InvalidDataException($"{at}: <?xml-stylesheet?> refers to a style sheet outside the picture's own file");
+                        throw new InvalidDataException($"{At(shown, lines)}: <?xml-stylesheet?> refers to a style sheet outside the picture's own file");
                     case XmlNodeType.Element:
                         if (size == null)
                         {
                             if (reader.LocalName != "svg")
-                                throw new InvalidDataException($"{at}: not an SVG picture: the outermost element is <{reader.Name}>, not <svg>");
-                            size = SizeOf(reader, at);
+                                throw new InvalidDataException($"{At(shown, lines)}: not an SVG picture: the outermost element is <{reader.Name}>, not <svg>");
+                            size = SizeOf(reader, shown, lines);
                         }
                         inStyle = reader.LocalName == "style" && !reader.IsEmptyElement;
-                        CheckElement(reader, at);
+                        CheckElement(reader, shown, lines);
                         break;
                     case XmlNodeType.EndElement:
                         inStyle = false;
                         break;
                     case XmlNodeType.Text or XmlNodeType.CDATA when inStyle:
-                        CheckStyleText(reader, at);
+                        CheckStyleText(reader, shown, lines);
                         break;
                 }
             }
@@ -71,32 +70,35 @@ public static class SvgCheck
         return size ?? throw new InvalidDataException($"{shown}: not an SVG picture: no <svg> element");
     }
 
-    static void CheckElement(XmlReader reader, string at)
+    // Where a fault is, made only once there is one: most pictures have hundreds of nodes and none.
+    static string At(string shown, IXmlLineInfo lines) => $"{shown} line {lines.LineNumber}";
+
+    static void CheckElement(XmlReader reader, string shown, IXmlLineInfo lines)
     {
         string element = reader.Name;
         if (reader.LocalName == "script")
-            throw new InvalidDataException($"{at}: <{element}>: pictures may not carry scripts");
+            throw new InvalidDataException($"{At(shown, lines)}: <{element}>: pictures may not carry scripts");
         if (!reader.MoveToFirstAttribute()) return;
         do
         {
             string value = reader.Value;
             if (reader.LocalName == "href" && !IsOwnPart(value))
-                throw Outside(at, element, reader.Name, value);
+                throw Outside(At(shown, lines), element, reader.Name, value);
             if (FirstOutsideUrl(value) is string url)
-                throw Outside(at, element, reader.Name, url);
+                throw Outside(At(shown, lines), element, reader.Name, url);
         }
         while (reader.MoveToNextAttribute());
         reader.MoveToElement();
     }
 
     // Style sheets inside the picture may not import others or point at outside pictures either.
-    static void CheckStyleText(XmlReader reader, string at)
+    static void CheckStyleText(XmlReader reader, string shown, IXmlLineInfo lines)
     {
         string text = reader.Value;
         if (text.Contains("@import", StringComparison.OrdinalIgnoreCase))
-            throw new InvalidDataException($"{at}: a style sheet with @import refers to a file outside the picture's own file");
+            throw new InvalidDataException($"{At(shown, lines)}: a style sheet with @import refers to a file outside the picture's own file");
         if (FirstOutsideUrl(text) is string url)
-            throw new InvalidDataException($"{at}: a style sheet refers to \"{url}\", outside the picture's own file; art may refer only to its own parts (\"#id\")");
+            throw new InvalidDataException($"{At(shown, lines)}: a style sheet refers to \"{url}\", outside the picture's own file; art may refer only to its own parts (\"#id\")");
     }
 
     static InvalidDataException Outside(string at, string element, string attribute, string target) =>
@@ -124,7 +126,7 @@ public static class SvgCheck
     }
 
     /// <summary>Width and height (or, without them, the viewBox) of the root element.</summary>
-    static Vector2 SizeOf(XmlReader svg, string at)
+    static Vector2 SizeOf(XmlReader svg, string shown, IXmlLineInfo lines)
     {
         float w = ParseLength(svg.GetAttribute("width")), h = ParseLength(svg.GetAttribute("height"));
         if ((w <= 0 || h <= 0) && svg.GetAttribute("viewBox") is string box)
@@ -137,7 +139,7 @@ public static class SvgCheck
             }
         }
         if (w > 0 && h > 0 && float.IsFinite(w) && float.IsFinite(h)) return new Vector2(w, h);
-        throw new InvalidDataException($"{at}: <svg> has no size: it needs a positive width and height in pixels (or a viewBox)");
+        throw new InvalidDataException($"{At(shown, lines)}: <svg> has no size: it needs a positive width and height in pixels (or a viewBox)");
     }
 
     static float ParseLength(string? text)

@@ -138,6 +138,7 @@ public sealed class Engine
         // Active until it is put under a switched-off parent.
         o.Shown = true;
         shownObjects.Add(o);
+        OnShownChanged();
         if (parent == null) roots.Add(o);
         else o.SetParent(parent, keepWorld: false);
         return o;
@@ -156,6 +157,22 @@ public sealed class Engine
     /// </summary>
     public SceneObject? Find(string name)
     {
+        if (name == null) return Scan(name!);
+        // Play scripts and stations ask for the same few names every frame, while the active
+        // objects change far less often: an answer holds until they (or a name) change.
+        if (foundAt != shownVersion)
+        {
+            found.Clear();
+            foundAt = shownVersion;
+        }
+        else if (found.TryGetValue(name, out var known)) return known;
+        var o = Scan(name);
+        found[name] = o;
+        return o;
+    }
+
+    SceneObject? Scan(string name)
+    {
         for (int i = 0; i < shownObjects.Count; i++)
         {
             var o = shownObjects[i];
@@ -164,6 +181,12 @@ public sealed class Engine
         }
         return null;
     }
+
+    readonly Dictionary<string, SceneObject?> found = new(StringComparer.Ordinal);
+    long shownVersion, foundAt = -1;
+
+    /// <summary>The active objects, or the name of one, changed: what Find found before may no longer hold.</summary>
+    internal void OnShownChanged() => shownVersion++;
 
     /// <summary>Marks an object to outlive scene loads; it becomes a root, keeping its world place.</summary>
     public void KeepAcrossScenes(SceneObject o)
@@ -270,6 +293,7 @@ public sealed class Engine
         {
             o.Shown = on;
             if (on) OrderedList.Insert(shownObjects, o); else OrderedList.Remove(shownObjects, o);
+            OnShownChanged();
         }
         var parts = o.Components;
         for (int i = 0; i < parts.Count; i++)
@@ -540,6 +564,7 @@ public sealed class Engine
             OrderedList.Remove(objects, o);
             if (o.Shown) OrderedList.Remove(shownObjects, o);
             o.Shown = false;
+            OnShownChanged();
         }
         if (root.Parent != null) root.DetachFromParentOnDestroy();
         else roots.Remove(root);

@@ -23,12 +23,25 @@ public sealed class SceneObject
     internal SceneObject(Engine engine, string name)
     {
         Engine = engine;
-        Name = name;
+        this.name = name;
         Serial = engine.NextSerial();
     }
 
     public Engine Engine { get; }
-    public string Name { get; set; }
+
+    string name;
+
+    public string Name
+    {
+        get => name;
+        set
+        {
+            if (ReferenceEquals(name, value)) return;
+            name = value;
+            // Lookups by name answer from what they found before; a new name must be seen.
+            Engine.OnShownChanged();
+        }
+    }
 
     /// <summary>Creation order; gives a stable order for lookups and drawing.</summary>
     public long Serial { get; internal set; }

@@ -66,6 +66,26 @@ public sealed class ContentReadsTests : IDisposable
     }
 
     [Fact]
+    public void Files_read_and_classes_bound_ahead_on_other_threads_build_the_same_and_are_not_read_again()
+    {
+        content.Template("gadget", Gadget);
+        content.Scene("workshop", Workshop);
+        var fresh = new Engine { RethrowErrors = true, SceneSource = new ContentSceneSource(content.Root, new ComponentRegistry(typeof(LoaderProbe).Assembly)) };
+        fresh.LoadScene("workshop");
+
+        using var other = new ContentFolder();
+        other.Template("gadget", Gadget);
+        var otherScene = other.Scene("workshop", Workshop);
+        ContentSceneSource.StartReading(other.Root).Wait();
+        ComponentRegistry.StartBinding(typeof(LoaderProbe).Assembly);
+        var ahead = new Engine { RethrowErrors = true, SceneSource = new ContentSceneSource(other.Root, new ComponentRegistry(typeof(LoaderProbe).Assembly)) };
+        ahead.LoadScene("workshop");
+
+        Assert.Equal(Described(fresh), Described(ahead));
+        Assert.Equal((1, 1), (ContentFiles.ReadsOf(otherScene), ContentFiles.ReadsOf(Path.Combine(other.Root, "templates", "gadget.json"))));
+    }
+
+    [Fact]
     public void A_file_written_anew_is_read_again()
     {
         content.Template("gadget", Gadget);

@@ -41,4 +41,32 @@ public class FindTests
 
         Assert.Equal(expected, found == null ? null : labels[found]);
     }
+
+    [Fact]
+    public void Find_asked_again_sees_renames_switching_on_and_off_new_objects_and_destroyed_ones()
+    {
+        var stage = new Stage();
+        var engine = stage.Engine;
+        var first = stage.Make("Box");
+        Assert.Same(first, engine.Find("Box"));
+
+        first.Name = "Crate";
+        Assert.Null(engine.Find("Box"));
+        Assert.Same(first, engine.Find("Crate"));
+
+        var second = stage.Make("Box");
+        Assert.Same(second, engine.Find("Box"));
+        first.Name = "Box";
+        Assert.Same(first, engine.Find("Box"));
+
+        first.SetActive(false);
+        Assert.Same(second, engine.Find("Box"));
+        first.SetActive(true);
+        Assert.Same(first, engine.Find("Box"));
+
+        engine.DestroyImmediate(first);
+        Assert.Same(second, engine.Find("Box"));
+        engine.DestroyImmediate(second);
+        Assert.Null(engine.Find("Box"));
+    }
 }
