@@ -237,6 +237,9 @@ public class necklaceBoxingScript : Component
             carrier.SetParent(lastDemo);
         }
         Engine.KeepAcrossScenes(lastDemo);
+        // The gift box the last pass carried to the final scene waits there hidden, and nothing
+        // looks at it again: let it go now, or every pass would leave a whole necklace behind.
+        if (GameManager.Instance.lastDemo is SceneObject previous && previous != lastDemo) Engine.Destroy(previous);
         GameManager.Instance.lastDemo = lastDemo;
         lastDemo.SetActive(false);
         clickingSound?.Play();

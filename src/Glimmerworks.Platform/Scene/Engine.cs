@@ -35,7 +35,6 @@ public sealed class Engine
     readonly List<Component> pendingStart = new();
     // Awoken but not started because their object was switched off (or they were): they wait
     // here, out of the frame's way, until switched on again.
-    readonly List<Component> parkedStart = new();
     // Added inside a batch: their creation steps run together when it ends.
     readonly List<Component> batchAwake = new();
     readonly List<Component> destroyComponents = new();
@@ -315,7 +314,6 @@ public sealed class Engine
     {
         if (!c.StartParked || !c.Enabled || !c.Object.ActiveInHierarchy) return;
         c.StartParked = false;
-        parkedStart.Remove(c);
         pendingStart.Add(c);
     }
 
@@ -479,7 +477,7 @@ public sealed class Engine
             if (!c.IsAlive || c.DestroyRequested || c.Started) continue;
             if (!c.Object.ActiveInHierarchy || !c.Enabled)
             {
-                if (!c.StartParked) parkedStart.Add(c);
+                // Parked until it is switched on again (Unpark); its flag is all the engine keeps.
                 c.StartParked = true;
                 continue;
             }
@@ -545,7 +543,6 @@ public sealed class Engine
         index.Remove(c);
         addedComponents.Remove(c);
         pendingStart.Remove(c);
-        if (c.StartParked) parkedStart.Remove(c);
         if (c.AwaitsAwake) batchAwake.Remove(c);
         c.StartParked = c.AwaitsAwake = false;
     }

@@ -42,6 +42,7 @@ public class FullCycleTests
             game.RunUntilScene(SceneTable.LoadingSceneName, timeout: 90);
         }
 
+        SceneObject? lastPasses = null;
         foreach (var metal in new[] { "gold", "silver" })
         {
             Through("diamondCollectingScene");
@@ -78,6 +79,9 @@ public class FullCycleTests
             Assert.True(Kept(lastDemo), "lastDemo should be kept, hidden");
             Assert.Same(lastDemo, boxingDemo.Parent);
             Assert.Same(boxingDemo, state.boxingDemo);
+            // Only this pass's gift box is kept: the one the pass before left hidden is gone.
+            Assert.False(lastPasses?.IsAlive ?? false, "the previous pass's gift box should have been let go");
+            lastPasses = lastDemo;
 
             Through("boxLoadingScene");
             Assert.Equal(0, state.myCount);
