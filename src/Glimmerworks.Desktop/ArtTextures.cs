@@ -64,6 +64,12 @@ public sealed class ArtTextures : IDisposable
 
     public bool TryGet(string art, out ArtTexture texture) => placed.TryGetValue(art, out texture!);
 
+    /// <summary>Pictures already drawn elsewhere (the first scene's, while the window opened): the next <see cref="Prepare"/> uses those that serve.</summary>
+    public void Adopt(IEnumerable<RasterImage> images)
+    {
+        foreach (var image in images) drawn[image.Art] = image;
+    }
+
     /// <summary>
     /// Puts exactly these pictures on the card, drawing those missing or far off their wanted
     /// scale first. Pictures of earlier scenes that are not wanted any more leave the card.

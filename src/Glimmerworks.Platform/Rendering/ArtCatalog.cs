@@ -23,15 +23,16 @@ public sealed class ArtCatalog
     {
         var catalog = new ArtCatalog { folder = folder };
         if (!Directory.Exists(folder)) return catalog;
-        var faults = new List<string>();
-        foreach (var file in Directory.EnumerateFiles(folder, "*.svg", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        var files = Directory.EnumerateFiles(folder, "*.svg", SearchOption.AllDirectories).Order(StringComparer.Ordinal).ToArray();
+        foreach (var file in files) catalog.paths[Path.GetFileNameWithoutExtension(file)] = file;
+        // Every file is checked, on several threads (the longest part of putting the game together); faults are said in file order.
+        var faults = new string?[files.Length];
+        Parallel.For(0, files.Length, i =>
         {
-            var name = Path.GetFileNameWithoutExtension(file);
-            catalog.paths[name] = file;
-            try { catalog.sizes[name] = SvgCheck.Check(file, ShownPath(folder, file)); }
-            catch (InvalidDataException e) { faults.Add(e.Message); }
-        }
-        if (faults.Count > 0) throw new InvalidDataException(string.Join(Environment.NewLine, faults));
+            try { catalog.sizes[Path.GetFileNameWithoutExtension(files[i])] = SvgCheck.Check(files[i], ShownPath(folder, files[i])); }
+            catch (InvalidDataException e) { faults[i] = e.Message; }
+        });
+        if (faults.Any(f => f != null)) throw new InvalidDataException(string.Join(Environment.NewLine, faults.Where(f => f != null)));
         return catalog;
     }
 
