@@ -148,13 +148,14 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         // The game first: a broken scene or picture stops the start there, named.
         game = WindowStart.Take(start.Game);
         rasterizer = WindowStart.Take(start.Rasterizer);
-        var firstPictures = WindowStart.Take(start.FirstPictures);
         fonts = WindowStart.Take(start.Fonts);
         var engine = game.Engine;
+        // The renderers are made while the first scene's pictures may still be being drawn.
         textures = new ArtTextures(GraphicsDevice, rasterizer, log);
-        textures.Adopt(firstPictures);
         renderer = new SceneRenderer(GraphicsDevice, textures, fonts) { KeepStillBackdrop = !options.RedrawAll };
         adRenderer = new AdOverlayRenderer(textures, fonts, renderer.White);
+        textures.MakePageAhead();
+        textures.Adopt(WindowStart.Take(start.FirstPictures));
         muteSign = new MuteSign(GraphicsDevice, WindowStart.Take(start.MuteSigns));
         if (start.SwitchSign != null) switchCue = new SwitchCue(GraphicsDevice, WindowStart.Take(start.SwitchSign));
         feed.PressTaker = game.Ads.Click;
@@ -230,6 +231,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
             log.Write(string.Create(System.Globalization.CultureInfo.InvariantCulture,
                 $"window: first frame of \"{game.Engine.SceneName}\" shown {FirstFrameSeconds:0.00} s after start"));
             IsFixedTimeStep = !measuring;
+            start.EndHold();
             // What the first frame did not need begins now: the sounds, and reading the other
             // scenes' pictures, so that a scene change later only draws them.
             start.BeginSounds();

@@ -60,6 +60,8 @@ public sealed class WindowStart
         if (!Directory.Exists(soundFolder)) throw new HostFailure($"{soundFolder}: sound folder not found");
         var audio = new ArrivingAudio(Directory.EnumerateFiles(soundFolder, "*.json").Select(f => Path.GetFileNameWithoutExtension(f)!));
 
+        var holdsCollections = HoldCollections();
+        SvgWarmUp.Begin();
         var game = Task.Run(() => StartUp.Open(contentRoot, options, audio, log, headless: false));
         var rasterizer = game.ContinueWith(t => new ArtRasterizer(t.Result.Engine.Art), TaskContinuationOptions.OnlyOnRanToCompletion);
         var firstPictures = rasterizer.ContinueWith(t => DrawFirstPictures(game.Result, t.Result), TaskContinuationOptions.OnlyOnRanToCompletion);
@@ -69,7 +71,38 @@ public sealed class WindowStart
         // The sounds are synthesized once asked for (see BeginSounds).
         var soundsWanted = new TaskCompletionSource();
         var sounds = soundsWanted.Task.ContinueWith(_ => MonoGameAudio.Open(SoundLibrary.LoadFolder(soundFolder), log), TaskScheduler.Default);
-        return new WindowStart(audio, sounds, game, rasterizer, firstPictures, fonts, muteSigns, switchSign, soundsWanted);
+        return new WindowStart(audio, sounds, game, rasterizer, firstPictures, fonts, muteSigns, switchSign, soundsWanted) { holdsCollections = holdsCollections };
+    }
+
+    // What the start allocates before the first frame (about 30 MB for the main menu), with room to spare.
+    const long HeldBytes = 64L << 20;
+
+    bool holdsCollections;
+
+    /// <summary>
+    /// No collections until the first frame: the start allocates some 30 MB on six threads at
+    /// once, and each collection stops all of them, the window's thread too, for 20-50 ms on a
+    /// busy machine. Beyond <see cref="HeldBytes"/> the collector simply runs as it always does.
+    /// </summary>
+    static bool HoldCollections()
+    {
+        try { return GC.TryStartNoGCRegion(HeldBytes); }
+        catch (Exception e) when (e is ArgumentOutOfRangeException or InvalidOperationException) { return false; }
+    }
+
+    /// <summary>Collections as usual again (the window's first frame is shown).</summary>
+    public void EndHold()
+    {
+        if (!holdsCollections) return;
+        holdsCollections = false;
+        try
+        {
+            if (System.Runtime.GCSettings.LatencyMode == System.Runtime.GCLatencyMode.NoGCRegion) GC.EndNoGCRegion();
+        }
+        catch (InvalidOperationException)
+        {
+            // The start outgrew the held room and the collector already ran: nothing is held any more.
+        }
     }
 
     /// <summary>The result of a piece of the start, with the fault that stopped it as it was thrown (not wrapped).</summary>
