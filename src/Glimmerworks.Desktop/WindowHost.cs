@@ -145,6 +145,12 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
+        // The window is made at a default size and then given its own; the drawing surface takes
+        // the new size only at a present. One plain frame of the bars' colour goes first, so the
+        // game's first frame fills the whole window rather than the corner of the old size.
+        GraphicsDevice.Clear(BarColour);
+        GraphicsDevice.Present();
+
         // The game first: a broken scene or picture stops the start there, named.
         game = WindowStart.Take(start.Game);
         rasterizer = WindowStart.Take(start.Rasterizer);
