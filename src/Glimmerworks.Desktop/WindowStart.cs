@@ -8,17 +8,20 @@ namespace Glimmerworks.Desktop;
 /// What the window's start needs that no window is needed for, begun on other threads before SDL
 /// is even asked for a window: the game put together on its first scene and that scene's pictures
 /// drawn at the size the window opens at, the font found and read, the mute and switch signs (the
-/// sounds come after the first frame, see <see cref="BeginSounds"/>). Opening the window and its OpenGL context takes
-/// about as long as all of that, so by the time the window is there, only uploading and drawing
-/// are left. A broken scene, picture or font is named when the window takes the piece it is in.
+/// sounds come after the first frame, see <see cref="BeginSounds"/>), with the SVG library set up
+/// (<see cref="SvgWarmUp"/>) and no collections until the first frame (<see cref="HoldCollections"/>).
+/// Opening the window and its OpenGL context takes about as long as all of that, so by the time
+/// the window is there, mostly uploading and drawing are left. A broken scene, picture or font is
+/// named when the window takes the piece it is in.
 /// </summary>
 public sealed class WindowStart
 {
     WindowStart(ArrivingAudio audio, Task<IAudioBackend> sounds, Task<RunningGame> game, Task<ArtRasterizer> rasterizer,
         Task<IReadOnlyList<RasterImage>> firstPictures, Task<FontSystem> fonts, Task<(RasterImage On, RasterImage Off)> muteSigns,
-        Task<RasterImage>? switchSign, TaskCompletionSource soundsWanted)
+        Task<RasterImage>? switchSign, TaskCompletionSource soundsWanted, bool holdsCollections)
     {
         this.soundsWanted = soundsWanted;
+        this.holdsCollections = holdsCollections;
         Audio = audio;
         Sounds = sounds;
         Game = game;
@@ -30,6 +33,7 @@ public sealed class WindowStart
     }
 
     readonly TaskCompletionSource soundsWanted;
+    bool holdsCollections;
 
     /// <summary>What the scenes play through: silent until <see cref="Sounds"/> arrive.</summary>
     public ArrivingAudio Audio { get; }
@@ -71,13 +75,11 @@ public sealed class WindowStart
         // The sounds are synthesized once asked for (see BeginSounds).
         var soundsWanted = new TaskCompletionSource();
         var sounds = soundsWanted.Task.ContinueWith(_ => MonoGameAudio.Open(SoundLibrary.LoadFolder(soundFolder), log), TaskScheduler.Default);
-        return new WindowStart(audio, sounds, game, rasterizer, firstPictures, fonts, muteSigns, switchSign, soundsWanted) { holdsCollections = holdsCollections };
+        return new WindowStart(audio, sounds, game, rasterizer, firstPictures, fonts, muteSigns, switchSign, soundsWanted, holdsCollections);
     }
 
     // What the start allocates before the first frame (about 30 MB for the main menu), with room to spare.
     const long HeldBytes = 64L << 20;
-
-    bool holdsCollections;
 
     /// <summary>
     /// No collections until the first frame: the start allocates some 30 MB on six threads at
