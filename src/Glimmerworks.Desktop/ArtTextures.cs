@@ -34,7 +34,7 @@ public sealed class ArtTextures : IDisposable
     // Textures of their own kept for later scenes, beyond the pages (a resized window leaves some unused).
     const int SpareAlone = 4;
 
-    // Pages are cleared a band at a time from one small buffer of zeros.
+    // Pages are cleared a band at a time from one small buffer of zeros, only as far down as pictures reach.
     const int ClearRows = 64;
     static readonly byte[] clearBand = new byte[PageSize * ClearRows * 4];
 
@@ -48,6 +48,7 @@ public sealed class ArtTextures : IDisposable
     readonly HashSet<string> broken = new(StringComparer.Ordinal);
     Texture2D? page;
     ShelfPacker? packer;
+    int clearedRows;
 
     public ArtTextures(GraphicsDevice device, ArtRasterizer rasterizer, ILog log)
     {
@@ -63,6 +64,21 @@ public sealed class ArtTextures : IDisposable
     public int Version { get; private set; }
 
     public bool TryGet(string art, out ArtTexture texture) => placed.TryGetValue(art, out texture!);
+
+    /// <summary>Pictures already drawn elsewhere (the first scene's, while the window opened): the next <see cref="Prepare"/> uses those that serve.</summary>
+    public void Adopt(IEnumerable<RasterImage> images)
+    {
+        foreach (var image in images) drawn[image.Art] = image;
+    }
+
+    /// <summary>
+    /// Makes a page ahead of the first <see cref="Prepare"/>, kept spare until then: making the
+    /// first large texture is slow, and the window can do it while the first pictures are drawn.
+    /// </summary>
+    public void MakePageAhead()
+    {
+        if (spare.Count == 0 && owned.Count == 0) spare.Add(new Texture2D(device, PageSize, PageSize, false, SurfaceFormat.Color));
+    }
 
     /// <summary>
     /// Puts exactly these pictures on the card, drawing those missing or far off their wanted
@@ -140,6 +156,7 @@ public sealed class ArtTextures : IDisposable
             NewPage();
             packer!.TryPlace(image.Width, image.Height, out left, out top);
         }
+        ClearDownTo(top + image.Height + Gutter);
         var where = new Rectangle(left, top, image.Width, image.Height);
         page!.SetData(0, where, image.Pixels, 0, image.Pixels.Length);
         return placed[image.Art] = OnCard(page, where, image);
@@ -164,11 +181,27 @@ public sealed class ArtTextures : IDisposable
     void NewPage()
     {
         page = TakeSpare(PageSize, PageSize) ?? new Texture2D(device, PageSize, PageSize, false, SurfaceFormat.Color);
-        // A fresh texture's contents are undefined and a kept one holds an earlier scene: the gutters must be clear.
-        for (int top = 0; top < PageSize; top += ClearRows)
-            page.SetData(0, new Rectangle(0, top, PageSize, ClearRows), clearBand, 0, clearBand.Length);
+        clearedRows = 0;
         packer = new ShelfPacker(PageSize, Gutter);
         owned.Add(page);
+    }
+
+    /// <summary>
+    /// A fresh texture's contents are undefined and a kept one holds an earlier scene: the gutters
+    /// must be clear. Shelves fill the page from the top down, so clearing whole rows down to a
+    /// picture's lower gutter before it goes on clears every gutter and never a picture already
+    /// there; rows no picture reaches are never sampled and stay as they are (a scene's start
+    /// uploads a fraction of the page instead of all of it).
+    /// </summary>
+    void ClearDownTo(int rows)
+    {
+        rows = Math.Min(rows, PageSize);
+        while (clearedRows < rows)
+        {
+            int band = Math.Min(ClearRows, PageSize - clearedRows);
+            page!.SetData(0, new Rectangle(0, clearedRows, PageSize, band), clearBand, 0, PageSize * band * 4);
+            clearedRows += band;
+        }
     }
 
     /// <summary>A kept texture of exactly this size (a larger one would show its old contents at the edges).</summary>

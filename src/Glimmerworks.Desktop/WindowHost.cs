@@ -29,17 +29,14 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     readonly string contentRoot;
     readonly ILog log;
     readonly GraphicsDeviceManager graphics;
-    readonly Task<IAudioBackend> soundsMade;
+    readonly WindowStart start;
     readonly ArrivingAudio audio;
-    readonly Task<RunningGame> opening;
+    readonly bool measuring;
     readonly PointerFeed feed = new();
     readonly MousePoller poller = new();
     readonly Dictionary<string, float> wantedArt = new(StringComparer.Ordinal);
 
-    readonly Task<ArtRasterizer> rasterizerMade;
     ArtRasterizer? rasterizer;
-    readonly Task<(RasterImage On, RasterImage Off)> mutePictures;
-    readonly Task<RasterImage>? switchPicture;
     SwitchCue? switchCue;
     RunningGame game = null!;
     SdlPointerWatch? watch;
@@ -59,29 +56,24 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     bool screenshotTaken;
     byte[]? screenshotPixels;
 
+    // The start's work is begun before the base class asks SDL for the window (see WindowStart).
     public WindowHost(HostOptions options, string contentRoot, ILog log)
+        : this(options, contentRoot, log, WindowStart.Begin(options, contentRoot, log))
+    {
+    }
+
+    WindowHost(HostOptions options, string contentRoot, ILog log, WindowStart start)
     {
         this.options = options;
         this.contentRoot = contentRoot;
         this.log = log;
-        // Synthesizing the sounds takes longer than opening the window; the game starts without
-        // them and they join in when ready (a missing folder is still said before anything opens).
-        var soundFolder = Path.Combine(contentRoot, "sounds");
-        if (!Directory.Exists(soundFolder)) throw new HostFailure($"{soundFolder}: sound folder not found");
-        audio = new ArrivingAudio(Directory.EnumerateFiles(soundFolder, "*.json").Select(f => Path.GetFileNameWithoutExtension(f)!));
-        soundsMade = Task.Run(() => MonoGameAudio.Open(SoundLibrary.LoadFolder(soundFolder), log));
-        // Checking and reading the SVG files (and warming up the code that reads them) also goes on
-        // meanwhile; a broken picture is named when the game is put together (see LoadContent).
-        var artFolder = Path.Combine(contentRoot, "art");
-        rasterizerMade = Task.Run(() => new ArtRasterizer(ArtCatalog.FromFolder(artFolder)));
-        rasterizerMade.ContinueWith(t => t.Result.ReadAll(), TaskContinuationOptions.OnlyOnRanToCompletion);
-        mutePictures = Task.Run(MuteSign.DrawPictures);
-        if (options.OneSwitch) switchPicture = Task.Run(SwitchCue.DrawPicture);
+        this.start = start;
+        audio = start.Audio;
         screenshotFrame = options.ScreenshotAt is float at ? FixedStep.FrameAt(at) : -1;
         exitFrame = options.ExitAfter is float exit ? FixedStep.FrameAt(exit) : -1;
 
         // The draw bench measures frames as fast as they come; the game waits for the screen.
-        bool measuring = options.BenchDraw || options.BenchScenes != null || options.BenchMemory || options.BenchSpeed != null || options.SoakPasses != null;
+        measuring = options.BenchDraw || options.BenchScenes != null || options.BenchMemory || options.BenchSpeed != null || options.SoakPasses != null;
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = DefaultWidth,
@@ -93,7 +85,8 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
             // Nothing is drawn with depth; without a depth buffer there is none to clear each frame.
             PreferredDepthStencilFormat = DepthFormat.None,
         };
-        IsFixedTimeStep = !measuring;
+        // The first frame is drawn as soon as it is ready, not a frame's time after the first update.
+        IsFixedTimeStep = false;
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
         IsMouseVisible = true;
         RefuseInvisibleWindow();
@@ -105,8 +98,6 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         Window.KeyUp += (_, e) => OnKey(e.Key, down: false);
         Activated += (_, _) => SetFocused(true);
         Deactivated += (_, _) => SetFocused(false);
-        // Putting the game together needs no window: it goes on while SDL makes the OpenGL context.
-        opening = Task.Run(() => StartUp.Open(contentRoot, options, audio, log, headless: false));
     }
 
     /// <summary>
@@ -154,18 +145,25 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
-        fonts = new FontSystem();
-        fonts.AddFont(File.ReadAllBytes(FindFont()));
+        // The window is made at a default size and then given its own; the drawing surface takes
+        // the new size only at a present. One plain frame of the bars' colour goes first, so the
+        // game's first frame fills the whole window rather than the corner of the old size.
+        GraphicsDevice.Clear(BarColour);
+        GraphicsDevice.Present();
 
-        game = opening.GetAwaiter().GetResult();
-        try { rasterizer = rasterizerMade.GetAwaiter().GetResult(); }
-        catch (InvalidDataException e) { throw new HostFailure(e.Message, ExitCodes.Failed, e); }
+        // The game first: a broken scene or picture stops the start there, named.
+        game = WindowStart.Take(start.Game);
+        rasterizer = WindowStart.Take(start.Rasterizer);
+        fonts = WindowStart.Take(start.Fonts);
         var engine = game.Engine;
+        // The renderers are made while the first scene's pictures may still be being drawn.
         textures = new ArtTextures(GraphicsDevice, rasterizer, log);
         renderer = new SceneRenderer(GraphicsDevice, textures, fonts) { KeepStillBackdrop = !options.RedrawAll };
         adRenderer = new AdOverlayRenderer(textures, fonts, renderer.White);
-        muteSign = new MuteSign(GraphicsDevice, mutePictures.GetAwaiter().GetResult());
-        if (switchPicture != null) switchCue = new SwitchCue(GraphicsDevice, switchPicture.GetAwaiter().GetResult());
+        textures.MakePageAhead();
+        textures.Adopt(WindowStart.Take(start.FirstPictures));
+        muteSign = new MuteSign(GraphicsDevice, WindowStart.Take(start.MuteSigns));
+        if (start.SwitchSign != null) switchCue = new SwitchCue(GraphicsDevice, WindowStart.Take(start.SwitchSign));
         feed.PressTaker = game.Ads.Click;
 
         UpdateViewport();
@@ -180,17 +178,11 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         base.BeginRun();
     }
 
-    static string FindFont()
-    {
-        try { return FontLocator.Find(); }
-        catch (FileNotFoundException e) { throw new HostFailure(e.Message); }
-    }
-
     // ---- Frame -----------------------------------------------------------------------
 
     protected override void Update(GameTime gameTime)
     {
-        if (!audio.Arrived && soundsMade.IsCompleted) TakeSounds();
+        if (!audio.Arrived && start.Sounds.IsCompleted) TakeSounds();
         ReadKeys();
         var engine = game.Engine;
         var box = UpdateViewport();
@@ -244,6 +236,12 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
             FirstFrameSeconds = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds;
             log.Write(string.Create(System.Globalization.CultureInfo.InvariantCulture,
                 $"window: first frame of \"{game.Engine.SceneName}\" shown {FirstFrameSeconds:0.00} s after start"));
+            IsFixedTimeStep = !measuring;
+            start.EndHold();
+            // What the first frame did not need begins now: the sounds, and reading the other
+            // scenes' pictures, so that a scene change later only draws them.
+            start.BeginSounds();
+            Task.Run(rasterizer!.ReadAll);
         }
         FrameShown?.Invoke(this);
     }
@@ -266,7 +264,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     {
         try
         {
-            var backend = soundsMade.GetAwaiter().GetResult();
+            var backend = start.Sounds.GetAwaiter().GetResult();
             soundCard = backend as MonoGameAudio;
             soundCard?.SetMuted(muted);
             soundCard?.SetPaused(!focused);
@@ -304,13 +302,18 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     void PrepareArt()
     {
         var box = UpdateViewport();
-        float perUnit = SceneRenderer.PixelsPerUnit(game.Engine, box.Height);
-        SceneArt.Collect(game.Engine, perUnit, wantedArt);
-        // The ad overlay's pictures, at the largest size it shows them.
-        wantedArt[AdOverlayRenderer.BadgeArt] = box.Height * 0.12f / 60f;
-        wantedArt[AdOverlayRenderer.CloseArt] = game.Ads.CloseControl.Height / 80f;
+        WantedArt(game, box, wantedArt);
         textures.Prepare(wantedArt);
-        preparedPixelsPerUnit = perUnit;
+        preparedPixelsPerUnit = SceneRenderer.PixelsPerUnit(game.Engine, box.Height);
+    }
+
+    /// <summary>Every picture the scene and the ad overlay can show in this viewport, at the scale each is wanted.</summary>
+    public static void WantedArt(RunningGame game, Letterbox box, Dictionary<string, float> into)
+    {
+        SceneArt.Collect(game.Engine, SceneRenderer.PixelsPerUnit(game.Engine, box.Height), into);
+        // The ad overlay's pictures, at the largest size it shows them.
+        into[AdOverlayRenderer.BadgeArt] = box.Height * 0.12f / 60f;
+        into[AdOverlayRenderer.CloseArt] = game.Ads.CloseControl.Height / 80f;
     }
 
     // ---- Window, keys, focus ---------------------------------------------------------
@@ -411,7 +414,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         rasterizer?.Dispose();
         fonts?.Dispose();
         // Sounds that were made but never taken are closed too.
-        if (soundCard == null && soundsMade.IsCompletedSuccessfully) (soundsMade.Result as IDisposable)?.Dispose();
+        if (soundCard == null && start.Sounds.IsCompletedSuccessfully) (start.Sounds.Result as IDisposable)?.Dispose();
         soundCard?.Dispose();
         base.UnloadContent();
     }

@@ -111,6 +111,10 @@ public sealed class GameSession
 
     public static GameSession Create(GameOptions options)
     {
+        // Checking every picture is the longest part and finding the component classes the next;
+        // both go on while the rest is put together.
+        var art = Task.Run(() => ArtCatalog.FromFolder(Path.Combine(options.ContentRoot, "art")));
+        var registry = Task.Run(() => new ComponentRegistry([typeof(Engine).Assembly, typeof(GameSession).Assembly, .. options.ComponentAssemblies]));
         var settings = GameSettings.Load(options.ContentRoot);
         // A huge value (a ten-megabyte address) is cut in every line, whichever log the host gave.
         var log = ShortLinesLog.Around(options.Log ?? BufferedLog.ToStandardError());
@@ -127,9 +131,8 @@ public sealed class GameSession
         };
         var engine = new Engine(services) { RethrowErrors = options.Strict };
         browser.ShowIn(engine);
-        engine.Art = ArtCatalog.FromFolder(Path.Combine(options.ContentRoot, "art"));
-        var registry = new ComponentRegistry([typeof(Engine).Assembly, typeof(GameSession).Assembly, .. options.ComponentAssemblies]);
-        engine.SceneSource = new ContentSceneSource(options.ContentRoot, registry);
+        engine.SceneSource = new ContentSceneSource(options.ContentRoot, registry.GetAwaiter().GetResult());
+        engine.Art = art.GetAwaiter().GetResult();
 
         mainPageScript.StorePage = settings.Links.StorePage;
         mainPageScript.DeveloperPage = settings.Links.DeveloperPage;

@@ -50,6 +50,16 @@ public sealed class Screenshot
         return n;
     }
 
+    /// <summary>How many pixels differ by more than <paramref name="tolerance"/> from the same pixel of another picture of the same size.</summary>
+    public int PixelsDifferingFrom(Screenshot other, int tolerance)
+    {
+        int n = 0;
+        for (int y = 0; y < Height; y++)
+            for (int x = 0; x < Width; x++)
+                if (!IsNear(At(x, y), other.At(x, y), tolerance)) n++;
+        return n;
+    }
+
     public static bool IsNear((int R, int G, int B) a, (int R, int G, int B) b, int tolerance = 24) =>
         Math.Abs(a.R - b.R) <= tolerance && Math.Abs(a.G - b.G) <= tolerance && Math.Abs(a.B - b.B) <= tolerance;
 }
