@@ -13,12 +13,13 @@ public sealed record ArtTexture(Texture2D Texture, Rectangle Source, Rectangle I
 
 /// <summary>
 /// The pictures on the graphics card at the scale the window shows them. A scene's pictures are
-/// drawn (on several threads) while it loads and packed onto a few large pages, so sprites of
+/// drawn (on several threads) while it loads and packed onto a few shared pages, so sprites of
 /// different pictures follow one another without changing texture: one change costs more than
-/// drawing many sprites. Full-screen pictures get a texture of their own. A picture is drawn again
-/// only when the wanted scale has moved well away from the one it was drawn at.
-/// Textures are kept from scene to scene and filled again rather than made anew: freeing and
-/// making many-megabyte textures at every scene change left the process's memory ever larger.
+/// drawing many sprites. Full-screen pictures get a texture of their own.
+/// Only the card holds the pixels: a picture is drawn, put on its page, and its pixels let go.
+/// Few pictures are shared by scenes that follow each other (the loading screen between stations
+/// shares none), so drawing the odd one again costs less than holding a copy of every picture.
+/// Each page is only as large as what it holds; textures a scene does not use are given back.
 /// </summary>
 public sealed class ArtTextures : IDisposable
 {
@@ -28,71 +29,95 @@ public sealed class ArtTextures : IDisposable
     // Backgrounds and other big pictures are alone on their texture; they are few and drawn first.
     const int LargestOnPage = 1024;
 
-    // Sharper than needed is fine up to twice; blurrier than needed only a little.
+    // A page's sides are whole steps of this; a page filled up to its last rows still has room
+    // along its last shelf for a picture a scene shows after it loaded.
+    const int PageStep = 64;
+
+    // A picture drawn ahead serves if it is sharper than needed up to twice, blurrier only a little.
     const float TooSoft = 0.85f, TooSharp = 2f;
 
-    // Textures of their own kept for later scenes, beyond the pages (a resized window leaves some unused).
-    const int SpareAlone = 4;
-
-    // Pages are cleared a band at a time from one small buffer of zeros, only as far down as pictures reach.
+    // Pages are cleared a band at a time from one small buffer of zeros.
     const int ClearRows = 64;
     static readonly byte[] clearBand = new byte[PageSize * ClearRows * 4];
 
     readonly GraphicsDevice device;
     readonly ArtRasterizer rasterizer;
     readonly ILog log;
-    readonly Dictionary<string, RasterImage> drawn = new(StringComparer.Ordinal);
     readonly Dictionary<string, ArtTexture> placed = new(StringComparer.Ordinal);
     readonly List<Texture2D> owned = new();
-    readonly List<Texture2D> spare = new();
     readonly HashSet<string> broken = new(StringComparer.Ordinal);
-    Texture2D? page;
+    readonly Dictionary<string, RasterImage> adopted = new(StringComparer.Ordinal);
+    Texture2D? page, pageAhead;
     ShelfPacker? packer;
-    int clearedRows;
 
     public ArtTextures(GraphicsDevice device, ArtRasterizer rasterizer, ILog log)
     {
         this.device = device;
         this.rasterizer = rasterizer;
         this.log = log;
+        NativeHeap.KeepBigBlocksApart();
     }
-
-    /// <summary>Whether a picture drawn at <paramref name="held"/> serves a wanted scale.</summary>
-    public static bool Serves(float held, float wanted) => held >= wanted * TooSoft && held <= wanted * TooSharp;
 
     /// <summary>Goes up whenever pixels on the card change, so what was drawn from them is known to be stale.</summary>
     public int Version { get; private set; }
 
     public bool TryGet(string art, out ArtTexture texture) => placed.TryGetValue(art, out texture!);
 
+    /// <summary>Whether a picture drawn at <paramref name="held"/> serves a wanted scale.</summary>
+    public static bool Serves(float held, float wanted) => held >= wanted * TooSoft && held <= wanted * TooSharp;
+
     /// <summary>Pictures already drawn elsewhere (the first scene's, while the window opened): the next <see cref="Prepare"/> uses those that serve.</summary>
     public void Adopt(IEnumerable<RasterImage> images)
     {
-        foreach (var image in images) drawn[image.Art] = image;
+        foreach (var image in images) adopted[image.Art] = image;
     }
 
     /// <summary>
-    /// Makes a page ahead of the first <see cref="Prepare"/>, kept spare until then: making the
-    /// first large texture is slow, and the window can do it while the first pictures are drawn.
+    /// Makes a full-size page ahead of the first <see cref="Prepare"/>: making the first large
+    /// texture is slow, and the window can do it while the first pictures are drawn. The first
+    /// scene's first page is cut from it; the next scene change gives it back like any page.
     /// </summary>
     public void MakePageAhead()
     {
-        if (spare.Count == 0 && owned.Count == 0) spare.Add(new Texture2D(device, PageSize, PageSize, false, SurfaceFormat.Color));
+        if (pageAhead == null && owned.Count == 0) pageAhead = new Texture2D(device, PageSize, PageSize, false, SurfaceFormat.Color);
+    }
+
+    /// <summary>Textures held and the bytes of their pixels (measurements).</summary>
+    public (int Count, long Bytes) Held()
+    {
+        long bytes = 0;
+        foreach (var t in owned) bytes += 4L * t.Width * t.Height;
+        return (owned.Count, bytes);
     }
 
     /// <summary>
-    /// Puts exactly these pictures on the card, drawing those missing or far off their wanted
-    /// scale first. Pictures of earlier scenes that are not wanted any more leave the card.
+    /// Puts exactly these pictures on the card, each drawn at its wanted scale. Pictures of
+    /// earlier scenes leave the card.
     /// </summary>
     public void Prepare(IReadOnlyDictionary<string, float> wanted)
     {
-        var todo = new List<(string Art, float Scale)>();
+        bool first = owned.Count == 0;
+        PutOnCard(wanted);
+        // Nothing holds up the first frame: the first scene's pixels go with the next scene change.
+        if (first) return;
+        // The drawn pixels just put on the card are most of what a scene change leaves for the
+        // collector, many megabytes in large blocks: collected now, under the scene change, not at
+        // some later moment of play, and what is freed (here and in the C heap) goes back to the system.
+        GC.Collect();
+        NativeHeap.GiveBackFree();
+    }
+
+    void PutOnCard(IReadOnlyDictionary<string, float> wanted)
+    {
+        var todo = new List<(string Art, float Scale)>(wanted.Count);
+        var onCard = new List<RasterImage>(wanted.Count);
         foreach (var (art, scale) in wanted)
         {
             if (broken.Contains(art)) continue;
-            if (drawn.TryGetValue(art, out var held) && Serves(held.Scale, scale)) continue;
-            todo.Add((art, scale));
+            if (adopted.TryGetValue(art, out var ahead) && Serves(ahead.Scale, scale)) onCard.Add(ahead);
+            else todo.Add((art, scale));
         }
+        adopted.Clear();
         var images = new RasterImage?[todo.Count];
         var faults = new string?[todo.Count];
         Parallel.For(0, todo.Count, i =>
@@ -102,25 +127,15 @@ public sealed class ArtTextures : IDisposable
         });
         for (int i = 0; i < todo.Count; i++)
         {
-            if (images[i] is RasterImage image) drawn[image.Art] = image;
+            if (images[i] is RasterImage image) onCard.Add(image);
             else Forget(todo[i].Art, faults[i]);
         }
 
-        // Pixels of pictures this scene does not show are not kept: drawing them again when a later
-        // scene wants them costs less than holding every picture of the game in memory.
-        var unwanted = new List<string>();
-        foreach (var art in drawn.Keys)
-            if (!wanted.ContainsKey(art)) unwanted.Add(art);
-        foreach (var art in unwanted) drawn.Remove(art);
-
         Release();
-        var onCard = new List<RasterImage>(wanted.Count);
-        foreach (var art in wanted.Keys)
-            if (drawn.TryGetValue(art, out var image)) onCard.Add(image);
         // Tallest first fills the shelves best; the name keeps the layout the same run to run.
         onCard.Sort((a, b) => b.Height != a.Height ? b.Height.CompareTo(a.Height) : string.CompareOrdinal(a.Art, b.Art));
-        foreach (var image in onCard) Place(image);
-        TrimSpare();
+        var pageSizes = new Queue<(int Width, int Height)>(PageSizesFor(onCard));
+        foreach (var image in onCard) Place(image, pageSizes);
     }
 
     /// <summary>The texture for a picture a scene showed after it loaded; drawn and placed now if need be.</summary>
@@ -128,11 +143,7 @@ public sealed class ArtTextures : IDisposable
     {
         if (placed.TryGetValue(art, out var held)) return held;
         if (broken.Contains(art)) return null;
-        try
-        {
-            if (!drawn.TryGetValue(art, out var image)) drawn[art] = image = rasterizer.Rasterize(art, scale);
-            return Place(image);
-        }
+        try { return Place(rasterizer.Rasterize(art, scale), null); }
         catch (Exception e)
         {
             Forget(art, e.Message);
@@ -140,12 +151,38 @@ public sealed class ArtTextures : IDisposable
         }
     }
 
-    ArtTexture Place(RasterImage image)
+    static bool Alone(RasterImage image) => image.Width > LargestOnPage || image.Height > LargestOnPage;
+
+    /// <summary>
+    /// The size of each page these pictures fill, in order: a trial packing on full-size pages,
+    /// each page then cut down to the part its pictures reach.
+    /// </summary>
+    static List<(int Width, int Height)> PageSizesFor(List<RasterImage> images)
+    {
+        var sizes = new List<(int, int)>();
+        ShelfPacker? trial = null;
+        foreach (var image in images)
+        {
+            if (Alone(image)) continue;
+            if (trial != null && trial.TryPlace(image.Width, image.Height, out _, out _)) continue;
+            if (trial != null) sizes.Add(Fitted(trial));
+            trial = new ShelfPacker(PageSize, PageSize, Gutter);
+            trial.TryPlace(image.Width, image.Height, out _, out _);
+        }
+        if (trial != null) sizes.Add(Fitted(trial));
+        return sizes;
+    }
+
+    static (int Width, int Height) Fitted(ShelfPacker packer) => (StepUp(packer.UsedWidth), StepUp(packer.UsedHeight));
+
+    static int StepUp(int side) => Math.Min(PageSize, (side + PageStep - 1) / PageStep * PageStep);
+
+    ArtTexture Place(RasterImage image, Queue<(int Width, int Height)>? pageSizes)
     {
         Version++;
-        if (image.Width > LargestOnPage || image.Height > LargestOnPage)
+        if (Alone(image))
         {
-            var alone = TakeSpare(image.Width, image.Height) ?? new Texture2D(device, image.Width, image.Height, false, SurfaceFormat.Color);
+            var alone = new Texture2D(device, image.Width, image.Height, false, SurfaceFormat.Color);
             alone.SetData(image.Pixels);
             owned.Add(alone);
             return placed[image.Art] = OnCard(alone, new Rectangle(0, 0, image.Width, image.Height), image);
@@ -153,10 +190,11 @@ public sealed class ArtTextures : IDisposable
         int left, top;
         if (page == null || !packer!.TryPlace(image.Width, image.Height, out left, out top))
         {
-            NewPage();
+            // A picture shown after the scene loaded gets a page sized for it (and a few more like it).
+            (int Width, int Height) size = pageSizes != null && pageSizes.Count > 0 ? pageSizes.Dequeue() : (PageSize, StepUp(image.Height));
+            NewPage(size.Width, size.Height);
             packer!.TryPlace(image.Width, image.Height, out left, out top);
         }
-        ClearDownTo(top + image.Height + Gutter);
         var where = new Rectangle(left, top, image.Width, image.Height);
         page!.SetData(0, where, image.Pixels, 0, image.Pixels.Length);
         return placed[image.Art] = OnCard(page, where, image);
@@ -178,59 +216,33 @@ public sealed class ArtTextures : IDisposable
         return true;
     }
 
-    void NewPage()
+    void NewPage(int width, int height)
     {
-        page = TakeSpare(PageSize, PageSize) ?? new Texture2D(device, PageSize, PageSize, false, SurfaceFormat.Color);
-        clearedRows = 0;
-        packer = new ShelfPacker(PageSize, Gutter);
+        // The page made ahead serves the first page that fits in it (only its rows in use are cleared).
+        if (pageAhead != null && width <= pageAhead.Width && height <= pageAhead.Height)
+        {
+            page = pageAhead;
+            width = pageAhead.Width;
+        }
+        else
+        {
+            pageAhead?.Dispose();
+            page = new Texture2D(device, width, height, false, SurfaceFormat.Color);
+        }
+        pageAhead = null;
+        // A fresh texture's contents are undefined: the gutters must be clear.
+        for (int top = 0; top < height; top += ClearRows)
+        {
+            int rows = Math.Min(ClearRows, height - top);
+            page.SetData(0, new Rectangle(0, top, width, rows), clearBand, 0, width * rows * 4);
+        }
+        packer = new ShelfPacker(width, height, Gutter);
         owned.Add(page);
-    }
-
-    /// <summary>
-    /// A fresh texture's contents are undefined and a kept one holds an earlier scene: the gutters
-    /// must be clear. Shelves fill the page from the top down, so clearing whole rows down to a
-    /// picture's lower gutter before it goes on clears every gutter and never a picture already
-    /// there; rows no picture reaches are never sampled and stay as they are (a scene's start
-    /// uploads a fraction of the page instead of all of it).
-    /// </summary>
-    void ClearDownTo(int rows)
-    {
-        rows = Math.Min(rows, PageSize);
-        while (clearedRows < rows)
-        {
-            int band = Math.Min(ClearRows, PageSize - clearedRows);
-            page!.SetData(0, new Rectangle(0, clearedRows, PageSize, band), clearBand, 0, PageSize * band * 4);
-            clearedRows += band;
-        }
-    }
-
-    /// <summary>A kept texture of exactly this size (a larger one would show its old contents at the edges).</summary>
-    Texture2D? TakeSpare(int width, int height)
-    {
-        int i = spare.FindIndex(t => t.Width == width && t.Height == height);
-        if (i < 0) return null;
-        var texture = spare[i];
-        spare.RemoveAt(i);
-        return texture;
-    }
-
-    /// <summary>Pages not used by this scene stay for the next; of other textures only the last few.</summary>
-    void TrimSpare()
-    {
-        int alone = 0;
-        for (int i = spare.Count - 1; i >= 0; i--)
-        {
-            var t = spare[i];
-            if (t.Width == PageSize && t.Height == PageSize) continue;
-            if (++alone <= SpareAlone) continue;
-            t.Dispose();
-            spare.RemoveAt(i);
-        }
     }
 
     void Release()
     {
-        spare.AddRange(owned);
+        foreach (var t in owned) t.Dispose();
         owned.Clear();
         placed.Clear();
         page = null;
@@ -247,7 +259,6 @@ public sealed class ArtTextures : IDisposable
     public void Dispose()
     {
         Release();
-        foreach (var t in spare) t.Dispose();
-        spare.Clear();
+        pageAhead?.Dispose();
     }
 }

@@ -26,6 +26,7 @@ public static class MemoryBench
         bool watching = false;
         var firstPass = (Bytes: 0L, Seconds: 0.0);
         var lastPass = (Bytes: 0L, Seconds: 0.0);
+        List<string> breakdown = new();
         var clock = Stopwatch.StartNew();
         host.FrameShown += h =>
         {
@@ -44,6 +45,8 @@ public static class MemoryBench
             if (passes == Passes)
             {
                 lastPass = reading;
+                var (count, bytes) = h.Textures.Held();
+                breakdown = MemoryBreakdown.Lines(bytes, count).ToList();
                 h.Exit();
             }
         };
@@ -58,6 +61,8 @@ public static class MemoryBench
             $"  after 1 pass (game time {firstPass.Seconds:0} s): RSS {Mb(firstPass.Bytes):0} MB, {firstPass.Bytes / (double)bare:0.00}× the bare window"));
         Console.WriteLine(string.Create(inv,
             $"  after {Passes} passes (game time {lastPass.Seconds:0} s): RSS {Mb(lastPass.Bytes):0} MB, {lastPass.Bytes / (double)firstPass.Bytes:0.00}× one pass, {lastPass.Bytes / (double)bare:0.00}× the bare window"));
+        Console.WriteLine("  where it lies after the last pass:");
+        foreach (var line in breakdown) Console.WriteLine(line);
         return ExitCodes.Done;
     }
 

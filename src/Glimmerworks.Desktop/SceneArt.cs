@@ -7,7 +7,9 @@ namespace Glimmerworks.Desktop;
 /// <summary>
 /// Every picture the scene can show (every frame of every sprite, switched off or not, every
 /// particle and UI picture) and the scale it is wanted at: screen pixels per art pixel, grown for
-/// objects drawn larger than their art.
+/// objects drawn larger than their art. Left out: switched-off objects kept from an earlier scene
+/// (a finished necklace carried on, hidden until a later station takes it out, or never again);
+/// the scene that shows them has their pictures drawn when it first draws them.
 /// </summary>
 public static class SceneArt
 {
@@ -21,6 +23,7 @@ public static class SceneArt
         engine.CollectAll(all);
         foreach (var c in all)
         {
+            if (IsLuggage(c.Object)) continue;
             switch (c)
             {
                 case SpriteRenderer sprite:
@@ -54,6 +57,14 @@ public static class SceneArt
     {
         if (!engine.Art.Has(art) || !(scale > 0) || !float.IsFinite(scale)) return;
         if (!into.TryGetValue(art, out var had) || scale > had) into[art] = scale;
+    }
+
+    static bool IsLuggage(SceneObject o)
+    {
+        if (o.ActiveInHierarchy) return false;
+        var root = o;
+        while (root.Parent != null) root = root.Parent;
+        return root.Survives;
     }
 
     static float Magnification(SceneObject o)

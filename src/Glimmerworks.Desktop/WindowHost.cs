@@ -127,6 +127,9 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
 
     public SceneRenderer Renderer => renderer;
 
+    /// <summary>The pictures on the card (measurements).</summary>
+    public ArtTextures Textures => textures;
+
     /// <summary>While set (measurements), frames go on being drawn but the game is not stepped.</summary>
     public bool HoldStill { get; set; }
 
