@@ -90,7 +90,8 @@ public sealed class SceneRenderer : IDisposable
         Recording?.Clear();
         var entries = list.Entries;
         int first = GatherLeading(entries);
-        int kept = !KeepStillBackdrop ? 0 : HoldBackdrop ? backdrop.Kept : backdrop.Plan(leading, textures.Version, box.Width, box.Height);
+        // Held frames still do every frame's stillness checks, so what is measured is what play costs.
+        int kept = KeepStillBackdrop ? backdrop.Plan(leading, textures.Version, box.Width, box.Height, letMoreJoin: !HoldBackdrop) : 0;
         if (kept != backdrop.Kept) TakeBackdrop(kept);
         else if (kept > 0) CopyBackdrop();
         Begin();

@@ -46,15 +46,16 @@ public sealed class StillBackdrop : IDisposable
     /// <summary>
     /// Looks at this frame's leading pictures. Returns how many the texture should hold for this
     /// frame: when that differs from <see cref="Kept"/> the texture must be taken again first
-    /// (<see cref="Take"/>); 0 means draw them all as usual.
+    /// (<see cref="Take"/>); 0 means draw them all as usual. With <paramref name="letMoreJoin"/>
+    /// false the pictures are looked at all the same, but no more join those kept.
     /// </summary>
-    public int Plan(IReadOnlyList<SpriteCall> leading, int artVersion, int width, int height)
+    public int Plan(IReadOnlyList<SpriteCall> leading, int artVersion, int width, int height, bool letMoreJoin = true)
     {
         int still = CountStill(leading);
         bool sameSize = texture != null && texture.Width == width && texture.Height == height;
         bool intact = kept.Count > 0 && sameSize && artVersion == keptArtVersion && StillHeld(leading);
         if (!intact) kept.Clear();
-        if (still >= FewestKept && still > kept.Count) return still;
+        if (letMoreJoin && still >= FewestKept && still > kept.Count) return still;
         return kept.Count;
     }
 
@@ -70,7 +71,7 @@ public sealed class StillBackdrop : IDisposable
             texture = new Texture2D(device, viewport.Width, viewport.Height, false, SurfaceFormat.Color);
             pixels = new Color[viewport.Width * viewport.Height];
         }
-        device.GetBackBufferData(viewport, pixels!, 0, pixels!.Length);
+        FramePixels.Read(device, viewport, pixels!);
         texture.SetData(pixels);
         kept.Clear();
         for (int i = 0; i < count; i++) kept.Add(leading[i]);
