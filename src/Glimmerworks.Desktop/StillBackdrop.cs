@@ -13,7 +13,7 @@ namespace Glimmerworks.Desktop;
 /// drawn so far to be rasterized (about 0.5–2 ms on the game thread at the busiest scene), while
 /// a texture filled from the CPU is sampled like any picture.
 /// A picture joins only once it has kept still (same texture, part, place, size, turn, tint and
-/// place in the order) for <see cref="StillFrames"/> frames; the texture is drawn again when the
+/// place in the order) for <see cref="StillFrames"/> frames; the layers are taken again when the
 /// viewport's size, the pictures on the card, or any kept picture changes, or more have kept still.
 /// </summary>
 public sealed class StillBackdrop : IDisposable
@@ -38,7 +38,7 @@ public sealed class StillBackdrop : IDisposable
     /// <summary>How many leading pictures the texture holds (0: none).</summary>
     public int Kept => kept.Count;
 
-    /// <summary>The kept pictures, in order, as they were drawn into the texture.</summary>
+    /// <summary>The kept pictures, in order, as they were when taken into the texture.</summary>
     public IReadOnlyList<SpriteCall> KeptCalls => kept;
 
     public Texture2D? Texture => texture;
