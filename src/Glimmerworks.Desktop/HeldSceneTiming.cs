@@ -12,7 +12,8 @@ namespace Glimmerworks.Desktop;
 /// that frame and held. The layers kept still in play at that moment stay as they were; held frames
 /// do not let more join. Whole frames then take turns in rounds: the game's drawing, a bare
 /// SpriteBatch drawing the same pictures (noted from the game's frame), and no scene at all.
-/// Prints one line of figures, medians of the rounds.
+/// Prints one line of figures, medians of the rounds; the time on the CPU too, as a round's mean
+/// per frame, so a frame in which the game thread lost its core to other work moves one round only.
 /// </summary>
 public static class HeldSceneTiming
 {
@@ -38,13 +39,14 @@ public static class HeldSceneTiming
     sealed class Timing(WindowHost host, string scene)
     {
         readonly Dictionary<Turn, List<double>> ms = new() { [Turn.Game] = new(), [Turn.Bare] = new(), [Turn.Empty] = new() };
+        readonly Dictionary<Turn, List<double>> cpuMs = new() { [Turn.Game] = new(), [Turn.Bare] = new(), [Turn.Empty] = new() };
         readonly Action<Letterbox> drawNothing = _ => { };
         Action<Letterbox>? drawBare;
         SpriteCalls? calls;
         SpriteBatch? batch;
         Phase phase;
         int loads, loadsExpected, busyFrame, busyPictures, round, inTurn, turnIndex, kept;
-        long loadedAt, turnStarted, gameCpu, bareCpu;
+        long loadedAt, turnStarted, turnCpu;
         bool subscribed;
         Turn turn;
 
@@ -98,7 +100,7 @@ public static class HeldSceneTiming
                     phase = Phase.Timing;
                     break;
                 case Phase.Timing:
-                    if (turn == Turn.Game && round > 0) gameCpu += h.Renderer.LastDrawTicks;
+                    if (turn == Turn.Game) turnCpu += h.Renderer.LastDrawTicks;
                     if (++inTurn < FramesPerRound) break;
                     EndTurn();
                     break;
@@ -117,13 +119,18 @@ public static class HeldSceneTiming
             turn = next;
             host.DrawSceneInstead = next switch { Turn.Bare => drawBare ??= DrawBare, Turn.Empty => drawNothing, _ => null };
             inTurn = 0;
+            turnCpu = 0;
             turnStarted = Stopwatch.GetTimestamp();
         }
 
         void EndTurn()
         {
             // Round 0 warms every drawing up and is not counted.
-            if (round > 0) ms[turn].Add(Stopwatch.GetElapsedTime(turnStarted).TotalMilliseconds / FramesPerRound);
+            if (round > 0)
+            {
+                ms[turn].Add(Stopwatch.GetElapsedTime(turnStarted).TotalMilliseconds / FramesPerRound);
+                cpuMs[turn].Add(turnCpu * 1000.0 / Stopwatch.Frequency / FramesPerRound);
+            }
             if (++turnIndex < 3)
             {
                 StartTurn(Orders[round % Orders.Length][turnIndex]);
@@ -154,7 +161,7 @@ public static class HeldSceneTiming
                 batch.Draw(c.Texture, c.Position, c.Source, c.Colour, c.Rotation, c.Origin, c.Scale, SpriteEffects.None, 0f);
             }
             batch.End();
-            if (round > 0) bareCpu += Stopwatch.GetTimestamp() - started;
+            turnCpu += Stopwatch.GetTimestamp() - started;
         }
 
         void Stop(string why)
@@ -166,15 +173,13 @@ public static class HeldSceneTiming
 
         public string Figures()
         {
-            int timed = (Rounds - 1) * FramesPerRound;
-            double Cpu(long ticks) => ticks * 1000.0 / Stopwatch.Frequency / timed;
             // Pairs of one round ran side by side in time, so the added cost is the median of each round's difference.
             var added = ms[Turn.Game].Select((g, i) => g - ms[Turn.Empty][i]).ToList();
             var ratio = ms[Turn.Game].Select((g, i) => g / ms[Turn.Bare][i]).ToList();
             return string.Create(CultureInfo.InvariantCulture,
                 $"{Line}{scene} frame={busyFrame} pictures={calls!.Calls.Count} kept={kept} viewport={host.Engine.ViewportWidth}x{host.Engine.ViewportHeight} " +
                 $"game={Median(ms[Turn.Game]):0.000} bare={Median(ms[Turn.Bare]):0.000} empty={Median(ms[Turn.Empty]):0.000} " +
-                $"added={Median(added):0.000} ratio={Median(ratio):0.000} cpuGame={Cpu(gameCpu):0.000} cpuBare={Cpu(bareCpu):0.000}");
+                $"added={Median(added):0.000} ratio={Median(ratio):0.000} cpuGame={Median(cpuMs[Turn.Game]):0.000} cpuBare={Median(cpuMs[Turn.Bare]):0.000}");
         }
     }
 

@@ -90,9 +90,10 @@ public sealed class SceneRenderer : IDisposable
         Recording?.Clear();
         var entries = list.Entries;
         int first = GatherLeading(entries);
-        int kept = !KeepStillBackdrop ? 0 : HoldBackdrop ? backdrop.Kept : backdrop.Plan(leading, textures.Version, box.Width, box.Height);
-        if (kept != backdrop.Kept) RedrawBackdrop(kept);
-        if (kept > 0) CopyBackdrop();
+        // Held frames still do every frame's stillness checks, so what is measured is what play costs.
+        int kept = KeepStillBackdrop ? backdrop.Plan(leading, textures.Version, box.Width, box.Height, letMoreJoin: !HoldBackdrop) : 0;
+        if (kept != backdrop.Kept) TakeBackdrop(kept);
+        else if (kept > 0) CopyBackdrop();
         Begin();
         for (int i = kept; i < leading.Count; i++) Put(leading[i]);
         LastKeptCount = kept;
@@ -158,33 +159,21 @@ public sealed class SceneRenderer : IDisposable
         return i;
     }
 
-    /// <summary>Draws the first <paramref name="count"/> leading pictures into the backdrop's texture, exactly as they are drawn on screen.</summary>
-    void RedrawBackdrop(int count)
+    /// <summary>
+    /// Draws the first <paramref name="count"/> leading pictures onto the frame as usual and keeps
+    /// them as they came out. The frame holds only what the window was cleared to under them.
+    /// </summary>
+    void TakeBackdrop(int count)
     {
         if (count == 0)
         {
             backdrop.Forget();
             return;
         }
-        var target = backdrop.TargetFor(box.Width, box.Height);
-        // Going back to the window's own buffer would otherwise clear what is already drawn this frame (the bars).
-        var presentation = device.PresentationParameters;
-        var usage = presentation.RenderTargetUsage;
-        presentation.RenderTargetUsage = RenderTargetUsage.PreserveContents;
-        device.SetRenderTarget(target);
-        // What the window is cleared to lies under the background, as on screen.
-        device.Clear(WindowHost.BarColour);
         Begin();
-        for (int i = 0; i < count; i++)
-        {
-            var c = leading[i];
-            batch.Draw(c.Texture, c.Position, c.Source, c.Colour, c.Rotation, c.Origin, c.Scale, SpriteEffects.None, 0f);
-        }
+        for (int i = 0; i < count; i++) Put(leading[i]);
         batch.End();
-        device.SetRenderTarget(null);
-        presentation.RenderTargetUsage = usage;
-        device.Viewport = new Viewport(box.X, box.Y, box.Width, box.Height);
-        backdrop.Redrawn(leading, count, textures.Version);
+        backdrop.Take(new Rectangle(box.X, box.Y, box.Width, box.Height), leading, count, textures.Version);
     }
 
     /// <summary>The kept layers, copied pixel for pixel; they count (and are noted) as the pictures they hold.</summary>

@@ -1,3 +1,4 @@
+using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
 namespace Glimmerworks.Desktop;
@@ -7,8 +8,12 @@ namespace Glimmerworks.Desktop;
 /// before anything else) are kept drawn in one texture the size of the scene's viewport, and
 /// holds that texture. The software renderer is bound by the pixels it fills and these layers
 /// cover the screen, so copying them once a frame beats drawing them one over another.
+/// The layers are drawn straight onto the frame and taken from there into a plain texture: with
+/// the software renderer, a frame that samples a texture it once drew into waits for everything
+/// drawn so far to be rasterized (about 0.5–2 ms on the game thread at the busiest scene), while
+/// a texture filled from the CPU is sampled like any picture.
 /// A picture joins only once it has kept still (same texture, part, place, size, turn, tint and
-/// place in the order) for <see cref="StillFrames"/> frames; the texture is drawn again when the
+/// place in the order) for <see cref="StillFrames"/> frames; the layers are taken again when the
 /// viewport's size, the pictures on the card, or any kept picture changes, or more have kept still.
 /// </summary>
 public sealed class StillBackdrop : IDisposable
@@ -23,7 +28,9 @@ public sealed class StillBackdrop : IDisposable
     readonly List<SpriteCall> last = new(64);
     readonly List<int> stillFor = new(64);
     readonly List<SpriteCall> kept = new(64);
-    RenderTarget2D? target;
+    Texture2D? texture;
+    // Kept between takes, so taking the layers again allocates nothing.
+    Color[]? pixels;
     int keptArtVersion;
 
     public StillBackdrop(GraphicsDevice device) => this.device = device;
@@ -31,40 +38,41 @@ public sealed class StillBackdrop : IDisposable
     /// <summary>How many leading pictures the texture holds (0: none).</summary>
     public int Kept => kept.Count;
 
-    /// <summary>The kept pictures, in order, as they were drawn into the texture.</summary>
+    /// <summary>The kept pictures, in order, as they were when taken into the texture.</summary>
     public IReadOnlyList<SpriteCall> KeptCalls => kept;
 
-    public RenderTarget2D? Texture => target;
+    public Texture2D? Texture => texture;
 
     /// <summary>
     /// Looks at this frame's leading pictures. Returns how many the texture should hold for this
-    /// frame: when that differs from <see cref="Kept"/> the texture must be drawn again first
-    /// (<see cref="Redrawn"/>); 0 means draw them all as usual.
+    /// frame: when that differs from <see cref="Kept"/> the texture must be taken again first
+    /// (<see cref="Take"/>); 0 means draw them all as usual. With <paramref name="letMoreJoin"/>
+    /// false the pictures are looked at all the same, but no more join those kept.
     /// </summary>
-    public int Plan(IReadOnlyList<SpriteCall> leading, int artVersion, int width, int height)
+    public int Plan(IReadOnlyList<SpriteCall> leading, int artVersion, int width, int height, bool letMoreJoin = true)
     {
         int still = CountStill(leading);
-        bool sameSize = target != null && target.Width == width && target.Height == height;
+        bool sameSize = texture != null && texture.Width == width && texture.Height == height;
         bool intact = kept.Count > 0 && sameSize && artVersion == keptArtVersion && StillHeld(leading);
         if (!intact) kept.Clear();
-        if (still >= FewestKept && still > kept.Count) return still;
+        if (letMoreJoin && still >= FewestKept && still > kept.Count) return still;
         return kept.Count;
     }
 
-    /// <summary>The texture to draw <paramref name="count"/> leading pictures into, of the viewport's size.</summary>
-    public RenderTarget2D TargetFor(int width, int height)
+    /// <summary>
+    /// Takes the viewport's part of the frame being drawn, which now shows the first
+    /// <paramref name="count"/> of these pictures over what the window was cleared to, into the texture.
+    /// </summary>
+    public void Take(Rectangle viewport, IReadOnlyList<SpriteCall> leading, int count, int artVersion)
     {
-        if (target == null || target.Width != width || target.Height != height)
+        if (texture == null || texture.Width != viewport.Width || texture.Height != viewport.Height)
         {
-            target?.Dispose();
-            target = new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            texture?.Dispose();
+            texture = new Texture2D(device, viewport.Width, viewport.Height, false, SurfaceFormat.Color);
+            pixels = new Color[viewport.Width * viewport.Height];
         }
-        return target;
-    }
-
-    /// <summary>The texture now holds the first <paramref name="count"/> of these pictures.</summary>
-    public void Redrawn(IReadOnlyList<SpriteCall> leading, int count, int artVersion)
-    {
+        FramePixels.Read(device, viewport, pixels!);
+        texture.SetData(pixels);
         kept.Clear();
         for (int i = 0; i < count; i++) kept.Add(leading[i]);
         keptArtVersion = artVersion;
@@ -105,8 +113,9 @@ public sealed class StillBackdrop : IDisposable
 
     public void Dispose()
     {
-        target?.Dispose();
-        target = null;
+        texture?.Dispose();
+        texture = null;
+        pixels = null;
         kept.Clear();
     }
 }
