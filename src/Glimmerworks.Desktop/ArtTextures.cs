@@ -120,7 +120,7 @@ public sealed class ArtTextures : IDisposable
         adopted.Clear();
         var images = new RasterImage?[todo.Count];
         var faults = new string?[todo.Count];
-        Parallel.For(0, todo.Count, i =>
+        Parallel.For(0, todo.Count, ArtRasterizer.DrawingThreads, i =>
         {
             try { images[i] = rasterizer.Rasterize(todo[i].Art, todo[i].Scale); }
             catch (Exception e) { faults[i] = e.Message; }
