@@ -155,6 +155,20 @@ public sealed class ArtRasterizer : IDisposable
         Volatile.Write(ref sealedOnce, true);
     }
 
+    /// <summary>The recorded drawings held and Skia's estimate of their bytes (measurements).</summary>
+    public (int Count, long Bytes) Held()
+    {
+        int count = 0;
+        long bytes = 0;
+        foreach (var p in pictures.Values)
+        {
+            if (!p.IsValueCreated) continue;
+            count++;
+            bytes += p.Value.ApproximateBytesUsed;
+        }
+        return (count, bytes);
+    }
+
     public void Dispose()
     {
         foreach (var p in pictures.Values)
