@@ -17,6 +17,13 @@ public sealed class ArtRasterizer : IDisposable
     // A texture bigger than this is slow to make and no screen needs it.
     public const int LargestSide = 4096;
 
+    /// <summary>
+    /// How many threads draw a scene's pictures at once. Each drawing thread keeps stacks and C
+    /// memory of its own for as long as it lives; a few draw a scene change's pictures nearly as
+    /// fast as every core.
+    /// </summary>
+    public static readonly ParallelOptions DrawingThreads = new() { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount, 1, 4) };
+
     readonly ArtCatalog catalog;
     readonly ConcurrentDictionary<string, Lazy<SKPicture>> pictures = new(StringComparer.Ordinal);
 
@@ -29,7 +36,7 @@ public sealed class ArtRasterizer : IDisposable
     /// </summary>
     public void ReadAll()
     {
-        Parallel.ForEach(catalog.Names.ToArray(), art =>
+        Parallel.ForEach(catalog.Names.ToArray(), DrawingThreads, art =>
         {
             try { PictureOf(art); }
             catch (Exception e) when (e is InvalidDataException or FileNotFoundException) { }
@@ -146,6 +153,20 @@ public sealed class ArtRasterizer : IDisposable
         SvgDocument.ResolveExternalImages = ExternalType.None;
         SvgDocument.ResolveExternalElements = ExternalType.None;
         Volatile.Write(ref sealedOnce, true);
+    }
+
+    /// <summary>The recorded drawings held and Skia's estimate of their bytes (measurements).</summary>
+    public (int Count, long Bytes) Held()
+    {
+        int count = 0;
+        long bytes = 0;
+        foreach (var p in pictures.Values)
+        {
+            if (!p.IsValueCreated) continue;
+            count++;
+            bytes += p.Value.ApproximateBytesUsed;
+        }
+        return (count, bytes);
     }
 
     public void Dispose()

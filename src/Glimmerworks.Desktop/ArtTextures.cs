@@ -36,8 +36,8 @@ public sealed class ArtTextures : IDisposable
     // A picture drawn ahead serves if it is sharper than needed up to twice, blurrier only a little.
     const float TooSoft = 0.85f, TooSharp = 2f;
 
-    // Pages are cleared a band at a time from one small buffer of zeros.
-    const int ClearRows = 64;
+    // Pages are cleared a band at a time from one small buffer of zeros (128 KB, held for good).
+    const int ClearRows = 16;
     static readonly byte[] clearBand = new byte[PageSize * ClearRows * 4];
 
     readonly GraphicsDevice device;
@@ -90,6 +90,9 @@ public sealed class ArtTextures : IDisposable
         return (owned.Count, bytes);
     }
 
+    /// <summary>The pictures read and held as recorded drawings (measurements).</summary>
+    public (int Count, long Bytes) PicturesHeld() => rasterizer.Held();
+
     /// <summary>
     /// Puts exactly these pictures on the card, each drawn at its wanted scale. Pictures of
     /// earlier scenes leave the card.
@@ -120,7 +123,7 @@ public sealed class ArtTextures : IDisposable
         adopted.Clear();
         var images = new RasterImage?[todo.Count];
         var faults = new string?[todo.Count];
-        Parallel.For(0, todo.Count, i =>
+        Parallel.For(0, todo.Count, ArtRasterizer.DrawingThreads, i =>
         {
             try { images[i] = rasterizer.Rasterize(todo[i].Art, todo[i].Scale); }
             catch (Exception e) { faults[i] = e.Message; }

@@ -46,7 +46,7 @@ public static class MemoryBench
             {
                 lastPass = reading;
                 var (count, bytes) = h.Textures.Held();
-                breakdown = MemoryBreakdown.Lines(bytes, count).ToList();
+                breakdown = MemoryBreakdown.Lines(bytes, count, h.Textures.PicturesHeld()).ToList();
                 h.Exit();
             }
         };

@@ -9,7 +9,7 @@ namespace Glimmerworks.Desktop;
 /// </summary>
 public static class MemoryBreakdown
 {
-    public static IEnumerable<string> Lines(long textureBytes, int textures)
+    public static IEnumerable<string> Lines(long textureBytes, int textures, (int Count, long Bytes) pictures)
     {
         var inv = CultureInfo.InvariantCulture;
         var gc = GC.GetGCMemoryInfo();
@@ -20,6 +20,8 @@ public static class MemoryBreakdown
             yield return string.Create(inv,
                 $"    managed heap by part after the last collection: small objects {Mb(gens[0].SizeAfterBytes + gens[1].SizeAfterBytes + gens[2].SizeAfterBytes):0.0} MB, large objects {Mb(gens[3].SizeAfterBytes):0.0} MB, pinned {Mb(gens[4].SizeAfterBytes):0.0} MB");
         yield return string.Create(inv, $"    textures the game holds: {textures}, {Mb(textureBytes):0.0} MB of pixels");
+        yield return string.Create(inv,
+            $"    Skia's caches: resources {Mb(SkiaSharp.SKGraphics.GetResourceCacheTotalBytesUsed()):0.0} MB, fonts {Mb(SkiaSharp.SKGraphics.GetFontCacheUsed()):0.0} MB; pictures read and held: {pictures.Count}, about {Mb(pictures.Bytes):0.0} MB; threads {System.Diagnostics.Process.GetCurrentProcess().Threads.Count}");
         var groups = ResidentByGroup();
         if (groups.Count == 0) yield break;
         foreach (var (group, kb) in groups.OrderByDescending(g => g.Value))

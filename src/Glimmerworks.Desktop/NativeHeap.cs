@@ -13,6 +13,8 @@ public static class NativeHeap
 {
     const int MmapThresholdOption = -3; // M_MMAP_THRESHOLD
     const int MmapThreshold = 128 * 1024;
+    const int ArenaMaxOption = -8; // M_ARENA_MAX
+    const int Arenas = 2;
 
     [DllImport("libc", EntryPoint = "mallopt")]
     static extern int Mallopt(int option, int value);
@@ -21,6 +23,14 @@ public static class NativeHeap
     static extern int MallocTrim(nuint pad);
 
     static bool available = OperatingSystem.IsLinux();
+
+    /// <summary>
+    /// Few C heaps for the whole process. By default glibc gives nearly every thread that allocates
+    /// at the same time as another a heap of its own (up to eight per core), and each keeps what its
+    /// thread once freed: the threads that draw pictures and the renderer's threads left tens of
+    /// megabytes spread over them. Called first thing, before most threads exist.
+    /// </summary>
+    public static void FewArenas() => Call(() => Mallopt(ArenaMaxOption, Arenas));
 
     /// <summary>Big C blocks get mappings of their own, returned to the system when freed.</summary>
     public static void KeepBigBlocksApart() => Call(() => Mallopt(MmapThresholdOption, MmapThreshold));

@@ -16,6 +16,8 @@ namespace Glimmerworks.Desktop
                 return ExitCodes.Done;
             }
             if (outcome.Options is not HostOptions options) return UsageError(outcome.Error!);
+            // Before the threads that draw and render exist; the bare window it is measured against keeps glibc's defaults.
+            if (!options.BenchBareWindow) NativeHeap.FewArenas();
 
             var log = new StandardErrorLog();
             try

@@ -29,8 +29,11 @@ public sealed class StillBackdrop : IDisposable
     readonly List<int> stillFor = new(64);
     readonly List<SpriteCall> kept = new(64);
     Texture2D? texture;
-    // Kept between takes, so taking the layers again allocates nothing.
-    Color[]? pixels;
+    // The layers are taken a band of rows at a time through this one small buffer, kept between
+    // takes so taking them again allocates nothing: a buffer of the whole viewport (about 4 MB)
+    // held for the rare take was a good part of the window's memory.
+    const int BandRows = 32;
+    Color[]? band;
     int keptArtVersion;
 
     public StillBackdrop(GraphicsDevice device) => this.device = device;
@@ -69,10 +72,15 @@ public sealed class StillBackdrop : IDisposable
         {
             texture?.Dispose();
             texture = new Texture2D(device, viewport.Width, viewport.Height, false, SurfaceFormat.Color);
-            pixels = new Color[viewport.Width * viewport.Height];
         }
-        FramePixels.Read(device, viewport, pixels!);
-        texture.SetData(pixels);
+        int width = viewport.Width;
+        if (band == null || band.Length < width * BandRows) band = new Color[width * BandRows];
+        for (int top = 0; top < viewport.Height; top += BandRows)
+        {
+            int rows = Math.Min(BandRows, viewport.Height - top);
+            FramePixels.Read(device, new Rectangle(viewport.X, viewport.Y + top, width, rows), band);
+            texture.SetData(0, new Rectangle(0, top, width, rows), band, 0, width * rows);
+        }
         kept.Clear();
         for (int i = 0; i < count; i++) kept.Add(leading[i]);
         keptArtVersion = artVersion;
@@ -115,7 +123,7 @@ public sealed class StillBackdrop : IDisposable
     {
         texture?.Dispose();
         texture = null;
-        pixels = null;
+        band = null;
         kept.Clear();
     }
 }
