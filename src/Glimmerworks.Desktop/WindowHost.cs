@@ -238,7 +238,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         {
             FirstFrameSeconds = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds;
             log.Write(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"window: first frame of \"{game.Engine.SceneName}\" shown {FirstFrameSeconds:0.00} s after start"));
+                $"window: first frame of \"{game.Engine.SceneName}\" shown {FirstFrameSeconds:0.000} s after start"));
             IsFixedTimeStep = !measuring;
             start.EndHold();
             // What the first frame did not need begins now: the sounds, and reading the other
