@@ -163,7 +163,10 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         textures = new ArtTextures(GraphicsDevice, rasterizer, log);
         renderer = new SceneRenderer(GraphicsDevice, textures, fonts) { KeepStillBackdrop = !options.RedrawAll };
         adRenderer = new AdOverlayRenderer(textures, fonts, renderer.White);
-        textures.MakePageAhead();
+        // A full-size page is slow to make (the driver clears all of it) and only pays while there
+        // is a wait to hide; most starts find the pictures drawn, and the first page is then made
+        // at the size its pictures fill.
+        if (!start.FirstPictures.IsCompleted) textures.MakePageAhead();
         textures.Adopt(WindowStart.Take(start.FirstPictures));
         muteSign = new MuteSign(GraphicsDevice, WindowStart.Take(start.MuteSigns));
         if (start.SwitchSign != null) switchCue = new SwitchCue(GraphicsDevice, WindowStart.Take(start.SwitchSign));
@@ -238,7 +241,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         {
             FirstFrameSeconds = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds;
             log.Write(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"window: first frame of \"{game.Engine.SceneName}\" shown {FirstFrameSeconds:0.00} s after start"));
+                $"window: first frame of \"{game.Engine.SceneName}\" shown {FirstFrameSeconds:0.000} s after start"));
             IsFixedTimeStep = !measuring;
             start.EndHold();
             // What the first frame did not need begins now: the sounds, and reading the other
