@@ -4,7 +4,6 @@ using Glimmerworks.Game;
 using Glimmerworks.Game.Shell;
 using Glimmerworks.Platform.Audio;
 using Glimmerworks.Platform.Content;
-using Glimmerworks.Platform.Rendering;
 using Glimmerworks.Platform.Scene;
 using Glimmerworks.Platform.Services;
 using Glimmerworks.Platform.Settings;
@@ -54,13 +53,13 @@ public static class StartUp
     }
 
     /// <summary>
-    /// Checking the pictures, binding the component classes and parsing the scene files do not
-    /// wait on each other or on the settings, so they start at once on other threads; the session
-    /// takes each over when it comes to it (headless, where nothing else competes for the cores).
+    /// Binding every component class and parsing the scene files do not wait on each other or on
+    /// the settings, so they start at once on other threads; the session takes each over when it
+    /// comes to it (headless, where nothing else competes for the cores). The session checks the
+    /// pictures on threads of its own.
     /// </summary>
     static void StartSideBySide(string contentRoot, Assembly[] componentAssemblies)
     {
-        ArtCatalog.StartChecking(Path.Combine(contentRoot, "art"));
         ComponentRegistry.StartBinding([typeof(Engine).Assembly, typeof(GameSession).Assembly, .. componentAssemblies]);
         ContentSceneSource.StartReading(contentRoot);
     }

@@ -21,41 +21,6 @@ public sealed class ArtCatalog
     /// </summary>
     public static ArtCatalog FromFolder(string folder)
     {
-        if (TakeHeadStart(folder) is Task<ArtCatalog> started)
-        {
-            // The faults, if any, come out here as they would have from checking now.
-            try { return started.GetAwaiter().GetResult(); }
-            catch (InvalidDataException) { throw; }
-            catch (Exception) { }
-        }
-        return Check(folder);
-    }
-
-    static readonly object headStartGate = new();
-    static (string Folder, Task<ArtCatalog> Checking)? headStart;
-
-    /// <summary>
-    /// Starts checking the folder on another thread while the caller puts the rest of the game
-    /// together; the next <see cref="FromFolder"/> of the same folder waits for it instead of
-    /// checking again. Only that one call takes it: a later one checks anew.
-    /// </summary>
-    public static void StartChecking(string folder)
-    {
-        lock (headStartGate) headStart = (Path.GetFullPath(folder), Task.Run(() => Check(folder)));
-    }
-
-    static Task<ArtCatalog>? TakeHeadStart(string folder)
-    {
-        lock (headStartGate)
-        {
-            if (headStart is not var (started, checking) || started != Path.GetFullPath(folder)) return null;
-            headStart = null;
-            return checking;
-        }
-    }
-
-    static ArtCatalog Check(string folder)
-    {
         var catalog = new ArtCatalog { folder = folder };
         if (!Directory.Exists(folder)) return catalog;
         var files = Directory.GetFiles(folder, "*.svg", SearchOption.AllDirectories);

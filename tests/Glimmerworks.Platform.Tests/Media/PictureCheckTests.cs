@@ -44,21 +44,6 @@ public class PictureCheckTests
     }
 
     [Fact]
-    public void ACheckStartedAheadNamesTheSameFaultsAndIsTakenOnce()
-    {
-        using var content = new TempArt();
-        content.Write("a", "nonsense");
-        content.Write("b", "<svg width=\"3\" height=\"2\"/>");
-        var now = Assert.Throws<InvalidDataException>(() => ArtCatalog.FromFolder(content.Art)).Message;
-        ArtCatalog.StartChecking(content.Art);
-        Assert.Equal(now, Assert.Throws<InvalidDataException>(() => ArtCatalog.FromFolder(content.Art)).Message);
-
-        // Mended after the check ahead was taken: the next catalogue reads the folder as it is now.
-        content.Write("a", "<svg width=\"5\" height=\"4\"/>");
-        Assert.Equal(new System.Numerics.Vector2(5, 4), ArtCatalog.FromFolder(content.Art).SizeOf("a"));
-    }
-
-    [Fact]
     public void ReferencesToItsOwnPartsAndAViewBoxSizeAreFine()
     {
         using var content = new TempArt();
