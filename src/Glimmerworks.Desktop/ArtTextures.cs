@@ -47,7 +47,7 @@ public sealed class ArtTextures : IDisposable
     readonly List<Texture2D> owned = new();
     readonly HashSet<string> broken = new(StringComparer.Ordinal);
     readonly Dictionary<string, RasterImage> adopted = new(StringComparer.Ordinal);
-    Texture2D? page, pageAhead;
+    Texture2D? page;
     ShelfPacker? packer;
 
     public ArtTextures(GraphicsDevice device, ArtRasterizer rasterizer, ILog log)
@@ -70,16 +70,6 @@ public sealed class ArtTextures : IDisposable
     public void Adopt(IEnumerable<RasterImage> images)
     {
         foreach (var image in images) adopted[image.Art] = image;
-    }
-
-    /// <summary>
-    /// Makes a full-size page ahead of the first <see cref="Prepare"/>: making the first large
-    /// texture is slow, and the window can do it while the first pictures are drawn. The first
-    /// scene's first page is cut from it; the next scene change gives it back like any page.
-    /// </summary>
-    public void MakePageAhead()
-    {
-        if (pageAhead == null && owned.Count == 0) pageAhead = new Texture2D(device, PageSize, PageSize, false, SurfaceFormat.Color);
     }
 
     /// <summary>Textures held and the bytes of their pixels (measurements).</summary>
@@ -221,18 +211,7 @@ public sealed class ArtTextures : IDisposable
 
     void NewPage(int width, int height)
     {
-        // The page made ahead serves the first page that fits in it (only its rows in use are cleared).
-        if (pageAhead != null && width <= pageAhead.Width && height <= pageAhead.Height)
-        {
-            page = pageAhead;
-            width = pageAhead.Width;
-        }
-        else
-        {
-            pageAhead?.Dispose();
-            page = new Texture2D(device, width, height, false, SurfaceFormat.Color);
-        }
-        pageAhead = null;
+        page = new Texture2D(device, width, height, false, SurfaceFormat.Color);
         // A fresh texture's contents are undefined: the gutters must be clear.
         for (int top = 0; top < height; top += ClearRows)
         {
@@ -259,9 +238,5 @@ public sealed class ArtTextures : IDisposable
         log.Error($"picture \"{art}\" is left out: {why}");
     }
 
-    public void Dispose()
-    {
-        Release();
-        pageAhead?.Dispose();
-    }
+    public void Dispose() => Release();
 }

@@ -163,10 +163,6 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         textures = new ArtTextures(GraphicsDevice, rasterizer, log);
         renderer = new SceneRenderer(GraphicsDevice, textures, fonts) { KeepStillBackdrop = !options.RedrawAll };
         adRenderer = new AdOverlayRenderer(textures, fonts, renderer.White);
-        // A full-size page is slow to make (the driver clears all of it) and only pays while there
-        // is a wait to hide; most starts find the pictures drawn, and the first page is then made
-        // at the size its pictures fill.
-        if (!start.FirstPictures.IsCompleted) textures.MakePageAhead();
         textures.Adopt(WindowStart.Take(start.FirstPictures));
         muteSign = new MuteSign(GraphicsDevice, WindowStart.Take(start.MuteSigns));
         if (start.SwitchSign != null) switchCue = new SwitchCue(GraphicsDevice, WindowStart.Take(start.SwitchSign));
