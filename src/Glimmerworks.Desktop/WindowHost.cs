@@ -163,7 +163,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         textures = new ArtTextures(GraphicsDevice, rasterizer, log);
         renderer = new SceneRenderer(GraphicsDevice, textures, fonts) { KeepStillBackdrop = !options.RedrawAll };
         adRenderer = new AdOverlayRenderer(textures, fonts, renderer.White);
-        textures.Adopt(WindowStart.Take(start.FirstPictures));
+        textures.Adopt(start.TakeFirstPictures());
         muteSign = new MuteSign(GraphicsDevice, WindowStart.Take(start.MuteSigns));
         if (start.SwitchSign != null) switchCue = new SwitchCue(GraphicsDevice, WindowStart.Take(start.SwitchSign));
         feed.PressTaker = game.Ads.Click;

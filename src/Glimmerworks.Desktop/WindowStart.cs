@@ -26,7 +26,7 @@ public sealed class WindowStart
         Sounds = sounds;
         Game = game;
         Rasterizer = rasterizer;
-        FirstPictures = firstPictures;
+        this.firstPictures = firstPictures;
         Fonts = fonts;
         MuteSigns = muteSigns;
         SwitchSign = switchSign;
@@ -43,8 +43,19 @@ public sealed class WindowStart
     /// <summary>Draws the pictures of the game's art catalogue (the one the game checked as it was put together).</summary>
     public Task<ArtRasterizer> Rasterizer { get; }
 
-    /// <summary>The first scene's pictures, drawn for a window of the size it is asked to open at.</summary>
-    public Task<IReadOnlyList<RasterImage>> FirstPictures { get; }
+    Task<IReadOnlyList<RasterImage>>? firstPictures;
+
+    /// <summary>
+    /// The first scene's pictures, drawn for a window of the size it is asked to open at, handed
+    /// over once: the window lives as long as the start, and their pixels (the menu's are about
+    /// 8 MB) must go once they are on the card, not stay for the whole game.
+    /// </summary>
+    public IReadOnlyList<RasterImage> TakeFirstPictures()
+    {
+        var pictures = Take(firstPictures ?? throw new InvalidOperationException("the first scene's pictures were already handed over"));
+        firstPictures = null;
+        return pictures;
+    }
 
     public Task<FontSystem> Fonts { get; }
     public Task<(RasterImage On, RasterImage Off)> MuteSigns { get; }
