@@ -5,7 +5,9 @@ namespace Glimmerworks.Desktop;
 
 /// <summary>
 /// --bench-bare-window (see Measure): a MonoGame window of the game's size that only clears itself, for
-/// --bench-memory to compare with. Prints its resident memory after a few seconds of frames.
+/// --bench-memory to compare with. Prints its resident memory after a few seconds of frames, read
+/// in its last frame with the window still open, as the game's is read in a frame it shows: read
+/// once the window had closed, the graphics driver was already unloaded and its memory given back.
 /// </summary>
 public sealed class BareWindow : Microsoft.Xna.Framework.Game
 {
@@ -14,6 +16,7 @@ public sealed class BareWindow : Microsoft.Xna.Framework.Game
     const int Frames = 300;
     int shown;
     double? firstFrame;
+    long openBytes;
 
     BareWindow()
     {
@@ -31,7 +34,11 @@ public sealed class BareWindow : Microsoft.Xna.Framework.Game
     {
         GraphicsDevice.Clear(WindowHost.BarColour);
         base.Draw(gameTime);
-        if (++shown == Frames) Exit();
+        if (++shown == Frames)
+        {
+            openBytes = Environment.WorkingSet;
+            Exit();
+        }
     }
 
     // Timed as the game's window times its own first frame: from the process's start to the first frame shown.
@@ -44,12 +51,14 @@ public sealed class BareWindow : Microsoft.Xna.Framework.Game
     public static int Measure()
     {
         double? first;
+        long bytes;
         using (var bare = new BareWindow())
         {
             bare.Run();
             first = bare.firstFrame;
+            bytes = bare.openBytes;
         }
-        Console.WriteLine(Line + Environment.WorkingSet);
+        Console.WriteLine(Line + bytes);
         Console.WriteLine(FirstFrameLine + first?.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture));
         return ExitCodes.Done;
     }
