@@ -4,7 +4,7 @@ namespace Glimmerworks.Desktop;
 
 /// <summary>
 /// One thing to draw this frame, in drawing order: sorting order, then the object's creation
-/// order, then the order the components were met in. Comparable, so sorting needs no delegate.
+/// order, then the order the components were met in.
 /// </summary>
 public readonly record struct DrawEntry(int Order, long Serial, int Sequence, Component Item) : IComparable<DrawEntry>
 {

@@ -14,6 +14,10 @@ public sealed class DrawList
     readonly List<Component> components = new(512);
     readonly List<DrawEntry> entries = new(512);
 
+    // Sorting with a comparison made once: without one, the build compiled to native code makes a
+    // new delegate for every sort, so every drawn frame allocated.
+    static readonly Comparison<DrawEntry> inDrawingOrder = static (a, b) => a.CompareTo(b);
+
     public IReadOnlyList<DrawEntry> Entries => entries;
 
     public void Gather(Engine engine)
@@ -40,7 +44,7 @@ public sealed class DrawList
                     break;
             }
         }
-        entries.Sort();
+        entries.Sort(inDrawingOrder);
         components.Clear();
     }
 }
