@@ -19,6 +19,8 @@ public static partial class SpeedBench
 
     const float LineSeconds = 900;
     const int ColdStarts = 5;
+    // One run of a line that lasts a few tenths of a second moves by a third on a busy machine.
+    const int LineRuns = 5;
     const double GoalLine = 5000, GoalRatio = 1.0, GoalCpuRatio = 1.1, GoalTwoThreadsMs = 16.7, GoalAddedMs = 4, GoalStart = 1.5, GoalMemory = 1.8;
 
     public static int Run(HostOptions options, string contentRoot, ILog log)
@@ -27,10 +29,14 @@ public static partial class SpeedBench
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(inv, $"speed figures, {Environment.ProcessorCount} processors, load average {LoadAverage()} at the start"));
 
-        var line = Line();
+        var lines = Enumerable.Range(0, LineRuns).Select(_ => Line()).ToList();
+        double passGame = lines[0].PassGame;
+        double passWall = HeldSceneTiming.Median(lines.Select(l => l.PassWall).ToList());
+        var walls = lines.Select(l => l.Wall).ToList();
+        double wall = HeldSceneTiming.Median(walls);
         Console.WriteLine(string.Create(inv,
-            $"headless line (--autoplay --headless, start-up included): the first pass back to the main menu, {line.PassGame:0.0} s of game time, after {line.PassWall:0.000} s of wall time: {line.PassGame / line.PassWall:0}×; " +
-            $"all {LineSeconds:0} s in {line.Wall:0.000} s: {LineSeconds / line.Wall:0}× (goal ≥ {GoalLine}×: {Met(LineSeconds / line.Wall >= GoalLine)})"));
+            $"headless line (--autoplay --headless, start-up included), medians of {LineRuns} runs: the first pass back to the main menu, {passGame:0.0} s of game time, after {passWall:0.000} s of wall time: {passGame / passWall:0}×; " +
+            $"all {LineSeconds:0} s in {wall:0.000} s ({walls.Min():0.000}–{walls.Max():0.000}): {LineSeconds / wall:0}× (goal ≥ {GoalLine}×: {Met(LineSeconds / wall >= GoalLine)})"));
 
         string scene = options.Scene ?? BusiestScene;
         // --redraw-all measures the scene as it was drawn before still layers were kept.

@@ -100,7 +100,8 @@ public sealed class ParticleEffect : Component
         int kept = 0;
         for (int i = 0; i < live; i++)
         {
-            var p = pool[i];
+            // In place: a particle is moved down the pool only once one before it has died.
+            ref var p = ref pool[i];
             p.Age += dt;
             if (p.Age >= p.Lifetime) continue;
             p.Velocity += pull;
@@ -111,7 +112,8 @@ public sealed class ParticleEffect : Component
             p.Color = Color.Lerp(colourStart, colourEnd, t);
             if (world) p.Position = p.Place;
             // Compacting in order keeps the oldest drawn first, so nothing flickers in front.
-            pool[kept++] = p;
+            if (kept != i) pool[kept] = p;
+            kept++;
         }
         live = kept;
     }
